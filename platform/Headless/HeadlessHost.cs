@@ -1,0 +1,56 @@
+using Hookline.Platform.Core;
+
+namespace Hookline.Platform.Headless;
+
+/// <summary>
+/// Runs the real engine without a window: a fixed frame time, seeded randomness, a 1080 × 1920 screen unless
+/// asked otherwise, a scripted pointer, and the debug log kept in <see cref="Log"/>. Building a host resets the
+/// whole engine, so each test starts from nothing.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public const float DefaultFrameTime = 1f / 60;
+
+    readonly List<string> log = [];
+
+    public HeadlessHost(int seed = 12345, float frameTime = DefaultFrameTime, int screenWidth = 1080,
+        int screenHeight = 1920)
+    {
+        FrameLoop.ResetEngine();
+        FrameTime = frameTime;
+        GameRandom.Seed(seed);
+        Screen.Width = screenWidth;
+        Screen.Height = screenHeight;
+        DebugLog.SetSink(log.Add);
+        Pointer = new ScriptedPointer(this);
+        Core.Pointer.Source = Pointer;
+    }
+
+    public float FrameTime { get; }
+    public ScriptedPointer Pointer { get; }
+    public IReadOnlyList<string> Log => log;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) FrameLoop.RunFrame(FrameTime);
+    }
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> of real time.</summary>
+    public void RunFor(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameTime)));
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails with a clear message after <paramref name="maxSeconds"/> of frames.</summary>
+    public void RunUntil(Func<bool> condition, float maxSeconds, string? what = null)
+    {
+        int maxFrames = (int)MathF.Ceiling(maxSeconds / FrameTime);
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Step();
+        }
+        if (condition()) return;
+        throw new TimeoutException(
+            $"{what ?? "The condition"} did not hold within {maxSeconds} s ({maxFrames} frames); " +
+            $"game time {Clock.Time:0.###} s, last log line: {(log.Count > 0 ? log[^1] : "none")}");
+    }
+}
