@@ -24,11 +24,12 @@ public sealed class GameSession
 
     static readonly Lazy<IReadOnlyList<string>> levelNames = new(ReadLevelNames);
 
-    public GameSession(IKeyValueStore? store = null, int seed = 12345, int bucketsPerLevel = 2, bool fixtureLevels = true)
+    public GameSession(IKeyValueStore? store = null, int seed = 12345, int bucketsPerLevel = 2, bool fixtureLevels = true,
+        float frameTime = HeadlessHost.DefaultFrameTime)
     {
         Scenes.RegisterAssembly(Hookline.Game.GameAssembly.Assembly);
         Scenes.RegisterConverter(json => GameClips.Get(json.GetString() ?? ""));
-        Host = new HeadlessHost(seed, store: store);
+        Host = new HeadlessHost(seed, frameTime, store: store);
         AudioPlayback.Output = Audio;
         if (fixtureLevels)
             for (int i = 0; i < LevelNames.Count; i++) Scenes.AddJson(LevelNames[i], FixtureLevel(i, bucketsPerLevel));
@@ -78,6 +79,12 @@ public sealed class GameSession
     {
         Host.RunUntil(() => GameController.Instance is { } now && !ReferenceEquals(now, before) &&
                             now._State == GameState.Gameplay, 1f, "The reloaded scene's first frame");
+    }
+
+    /// <summary>Runs frames until game time has reached <paramref name="seconds"/> (to within half a frame).</summary>
+    public void StepToGameTime(float seconds)
+    {
+        while (Clock.Time + Host.FrameTime / 2 < seconds) Host.Step();
     }
 
     public void FillBuckets(bool full = true)
