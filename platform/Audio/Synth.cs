@@ -70,7 +70,7 @@ public static class Synth
 
     /// <summary>
     /// Soft limiter: identity up to <see cref="LimiterKnee"/>, then a tanh shoulder that meets the line with the
-    /// same slope and never reaches <see cref="Ceiling"/>.
+    /// same slope and approaches <see cref="Ceiling"/>; in float arithmetic it reaches it only for inputs far past full scale.
     /// </summary>
     public static float SoftLimit(float x)
     {
