@@ -96,11 +96,12 @@ internal static class EffectSounds
         return Finish(GameClips.CompletionName, buffer);
     }
 
-    /// <summary>A small crowd's applause: many short band-passed noise claps, swelling and dying away.</summary>
+    /// <summary>A small crowd's applause: many short band-passed noise claps over a soft hiss, swelling and dying away.</summary>
     public static AudioClip Applause()
     {
         const float Seconds = 2.6f;
-        const float PeakClapsPerSecond = 55f;
+        const float PeakClapsPerSecond = 110f;
+        const float BedLevel = 0.12f;
         var buffer = new ClipBuffer(Seconds, circular: false);
         var timing = new NoiseSource(41);
         float t = 0;
@@ -117,6 +118,16 @@ internal static class EffectSounds
             // Exponential gaps (a Poisson crowd), never shorter than 2 ms.
             float rate = PeakClapsPerSecond * MathF.Max(density, 0.05f);
             t += MathF.Max(0.002f, -MathF.Log(1f - timing.NextUnit()) / rate);
+        }
+        // The far claps blur into a hiss that fills the gaps between the near ones.
+        var bed = new NoiseSource(42);
+        var low = new OnePoleLowPass(3500f);
+        var lower = new OnePoleLowPass(500f);
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float white = bed.Next();
+            float band = low.Process(white) - lower.Process(white);
+            buffer.Add(i, band * BedLevel * ApplauseDensity((float)i / Rate));
         }
         return Finish(GameClips.ApplauseName, buffer);
     }
