@@ -6,9 +6,6 @@ namespace Hookline.Platform.Audio;
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>A percussive shape: a short attack, then an exponential-looking fall over <paramref name="decay"/>.</summary>
-    public static Envelope Pluck(float attack, float decay) => new(attack, decay, 0f, decay);
-
     /// <summary>Level at <paramref name="t"/> seconds after note-on for a note held <paramref name="gate"/> seconds.</summary>
     public float Level(float t, float gate)
     {

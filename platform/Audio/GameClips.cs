@@ -20,21 +20,20 @@ public sealed class GameClips
 
     GameClips()
     {
-        // The music is by far the longest to render; the effects are made alongside it.
+        // The music takes by far the longest to render; the effects are made alongside it.
         AudioClip? music = null;
+        AudioClip[] effects = [];
         Parallel.Invoke(
             () => music = MusicLoop.Render(),
-            () =>
-            {
-                BallCollect = EffectSounds.BallCollect();
-                Click = EffectSounds.Click();
-                Hook = EffectSounds.Hook();
-                Clash = EffectSounds.Clash();
-                Completion = EffectSounds.Completion();
-                Applause = EffectSounds.Applause();
-            });
+            () => effects =
+            [
+                EffectSounds.BallCollect(), EffectSounds.Click(), EffectSounds.Hook(), EffectSounds.Clash(),
+                EffectSounds.Completion(), EffectSounds.Applause(),
+            ]);
         Music = music!;
-        All = [Music, BallCollect, Click, Hook, Clash, Completion, Applause];
+        (BallCollect, Click, Hook, Clash, Completion, Applause) =
+            (effects[0], effects[1], effects[2], effects[3], effects[4], effects[5]);
+        All = [Music, .. effects];
         byName = new Dictionary<string, AudioClip>(StringComparer.OrdinalIgnoreCase);
         foreach (var clip in All) byName.Add(clip.Name, clip);
     }
@@ -50,12 +49,12 @@ public sealed class GameClips
 
     /// <summary>Looping background music, a little over half a minute.</summary>
     public AudioClip Music { get; }
-    public AudioClip BallCollect { get; private set; } = null!;
-    public AudioClip Click { get; private set; } = null!;
-    public AudioClip Hook { get; private set; } = null!;
-    public AudioClip Clash { get; private set; } = null!;
-    public AudioClip Completion { get; private set; } = null!;
-    public AudioClip Applause { get; private set; } = null!;
+    public AudioClip BallCollect { get; }
+    public AudioClip Click { get; }
+    public AudioClip Hook { get; }
+    public AudioClip Clash { get; }
+    public AudioClip Completion { get; }
+    public AudioClip Applause { get; }
 
     public IReadOnlyList<AudioClip> All { get; }
 
