@@ -30,13 +30,12 @@ public sealed class GameSession
         Scenes.RegisterAssembly(Hookline.Game.GameAssembly.Assembly);
         Scenes.RegisterConverter(json => GameClips.Get(json.GetString() ?? ""));
         Host = new HeadlessHost(seed, frameTime, store: store);
-        AudioPlayback.Output = Audio;
         if (fixtureLevels)
             for (int i = 0; i < LevelNames.Count; i++) Scenes.AddJson(LevelNames[i], FixtureLevel(i, bucketsPerLevel));
     }
 
     public HeadlessHost Host { get; }
-    public AudioRecorder Audio { get; } = new();
+    public AudioRecorder Audio => Host.Audio;
 
     /// <summary>The level templates the Game scene lists, in play order.</summary>
     public static IReadOnlyList<string> LevelNames => levelNames.Value;
