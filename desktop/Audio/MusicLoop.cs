@@ -11,6 +11,12 @@ public sealed class MusicLoop : IDisposable
     /// <summary>Samples per refill: 4096 at 44.1 kHz is 93 ms, several frames of slack at 60 fps.</summary>
     public const int ChunkFrames = 4096;
 
+    /// <summary>
+    /// Refills per update at most: a device that takes samples faster than real time (a null sink)
+    /// must not keep a frame spinning here.
+    /// </summary>
+    const int MaxRefillsPerUpdate = 4;
+
     readonly LoopingSampleCursor cursor;
     readonly float[] chunk = new float[ChunkFrames];
     readonly AudioStream stream;
@@ -39,6 +45,9 @@ public sealed class MusicLoop : IDisposable
 
     /// <summary>Where in the track the next refill starts, in samples.</summary>
     public int Position => cursor.Position;
+
+    /// <summary>Samples handed to the device since the loop was made.</summary>
+    public long SamplesFed { get; private set; }
 
     public float Volume
     {
@@ -82,11 +91,12 @@ public sealed class MusicLoop : IDisposable
     {
         if (silent)
             return;
-        while (Raylib.IsAudioStreamProcessed(stream))
+        for (int refill = 0; refill < MaxRefillsPerUpdate && Raylib.IsAudioStreamProcessed(stream); refill++)
         {
             cursor.Fill(chunk);
             fixed (float* data = chunk)
                 Raylib.UpdateAudioStream(stream, data, ChunkFrames);
+            SamplesFed += ChunkFrames;
         }
     }
 

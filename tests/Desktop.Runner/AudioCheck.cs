@@ -16,9 +16,6 @@ public sealed class AudioCheck
     readonly SoundClip chirp;
     readonly MusicLoop music;
     int mostVoices;
-    int musicStart = -1;
-    long musicAdvanced;
-    int lastPosition;
 
     public AudioCheck(AudioOutput audio)
     {
@@ -38,23 +35,19 @@ public sealed class AudioCheck
             chirp.Play(0.5f, 0.8f);
             music.Volume = 0.4f;
             music.Play();
-            musicStart = music.Position;
-            lastPosition = music.Position;
         }
         audio.Update();
         if (frame >= 1)
         {
             mostVoices = Math.Max(mostVoices, beep.PlayingVoices + chirp.PlayingVoices);
-            int position = music.Position;
-            int length = (int)(0.05f * SampleRate);
-            musicAdvanced += ((position - lastPosition) % length + length) % length;
-            lastPosition = position;
         }
     }
 
     public void Report() =>
-        Console.WriteLine($"AUDIO available={audio.IsAvailable.ToString().ToLowerInvariant()} voices={mostVoices} " +
-            $"musicPlaying={music.IsPlaying.ToString().ToLowerInvariant()} musicFed={musicAdvanced} musicStart={musicStart}");
+        Console.WriteLine($"AUDIO available={Flag(audio.IsAvailable)} clipsLoaded={Flag(!beep.IsSilent && !chirp.IsSilent)} " +
+            $"mostVoices={mostVoices} musicPlaying={Flag(music.IsPlaying)} musicFed={music.SamplesFed}");
+
+    static string Flag(bool value) => value ? "true" : "false";
 
     /// <summary>A sine tone with a short fade at both ends (no clicks).</summary>
     static float[] Tone(float frequency, float seconds)

@@ -91,6 +91,8 @@ public static class Program
         World("torus", FixtureScene.TorusPosition, 1.5f);
         World("cone", FixtureScene.ConePosition, 1.1f);
         World("label", FixtureScene.LabelPosition, FixtureScene.LabelHeight);
+        Vector3[] rope = FixtureScene.RopePoints();
+        World("ropeUnderGlass", rope[rope.Length / 2], 0.12f);
         Mark("panel", FixtureScene.PanelRect(screen), screen);
         Mark("title", FixtureScene.TitleRect(screen), screen);
         Mark("button", FixtureScene.ButtonRect(screen), screen);
