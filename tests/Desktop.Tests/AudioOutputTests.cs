@@ -25,12 +25,21 @@ public sealed class AudioOutputTests : IDisposable
         return new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = path, ["PULSE_SERVER"] = "unix:/nonexistent/hookline" };
     }
 
-    [SkippableFact]
-    public void Null_device_plays_the_generated_tones_and_keeps_the_music_fed()
+    /// <summary>
+    /// Without ALSA's library the sound library falls back to a built-in null backend of its own, so
+    /// neither case can be set up; .ci/run installs libasound2.
+    /// </summary>
+    void RequireAlsa()
     {
         display.Require();
         Skip.IfNot(System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _),
-            "ALSA (libasound2) is not installed, so there is no null device to play into");
+            "ALSA (libasound2) is not installed, so its devices cannot be chosen");
+    }
+
+    [SkippableFact]
+    public void Null_device_plays_the_generated_tones_and_keeps_the_music_fed()
+    {
+        RequireAlsa();
         FixtureRun run = FixtureRun.Start(display, ["--audio"], screenshot: false,
             AlsaOnly("pcm.!default { type null }\nctl.!default { type hw card 0 }\n"));
 
@@ -45,7 +54,7 @@ public sealed class AudioOutputTests : IDisposable
     [SkippableFact]
     public void Without_a_device_the_runner_logs_one_line_and_runs_silent()
     {
-        display.Require();
+        RequireAlsa();
         FixtureRun run = FixtureRun.Start(display, ["--audio"], screenshot: false, AlsaOnly("# no devices\n"));
 
         Assert.True(run.Outcome.ExitCode == 0, run.Outcome.Describe());
