@@ -9,6 +9,9 @@ public sealed class NoDisplayTests
     [InlineData(":8761", null, "cannot open the X display ':8761'")]
     public void Desktop_host_without_a_display_exits_with_one_clear_line(string? display, string? wayland, string expected)
     {
+        // A machine without the X client library cannot even try a named display, and says so.
+        if (display is not null && !System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out _))
+            expected = "libX11.so.6 is not installed";
         WindowProgram.Outcome outcome = WindowProgram.Run(WindowProgram.DesktopAssembly, [], new Dictionary<string, string?>
         {
             ["DISPLAY"] = display,
