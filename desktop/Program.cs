@@ -43,6 +43,7 @@ public static class Program
                 Vector2 size = renderer.ScreenSize;
                 renderer.Ui.DrawText("Hookline", new Vector2(size.X / 2f, size.Y * 0.62f), size.Y * 0.07f, ColorConvert.FromHex("#3D3A6B"));
                 renderer.EndFrame();
+                window.WaitForNextFrame();
             }
         }
         return 0;

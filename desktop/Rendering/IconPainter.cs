@@ -26,17 +26,18 @@ public static class IconPainter
         }
     }
 
-    /// <summary>A pointing hand: index finger up, three folded fingers, thumb to the left.</summary>
+    /// <summary>A pointing hand: index finger up, three folded fingers beside it, thumb out to the left.</summary>
     static void DrawHand(IconBox b)
     {
-        b.RoundRect(0.26f, 0.05f, 0.70f, 0.50f, 0.12f, b.Color);          // palm
-        b.RoundRect(0.40f, 0.38f, 0.54f, 0.95f, 0.07f, b.Color);          // index finger
-        b.RoundRect(0.54f, 0.36f, 0.66f, 0.62f, 0.06f, b.Color);          // folded fingers
-        b.RoundRect(0.64f, 0.30f, 0.76f, 0.56f, 0.06f, b.Color);
-        b.RoundLine(new(0.30f, 0.30f), new(0.14f, 0.50f), 0.12f, b.Color); // thumb
-        Vector4 crease = ColorConvert.Shade(b.Color, -0.25f);
-        b.Line(new(0.54f, 0.40f), new(0.54f, 0.58f), 0.018f, crease);
-        b.Line(new(0.65f, 0.38f), new(0.65f, 0.54f), 0.018f, crease);
+        b.RoundRect(0.28f, 0.05f, 0.77f, 0.52f, 0.13f, b.Color);           // palm
+        b.RoundRect(0.35f, 0.38f, 0.52f, 0.96f, 0.085f, b.Color);          // index finger
+        b.RoundRect(0.505f, 0.36f, 0.605f, 0.63f, 0.05f, b.Color);         // folded fingers, lower towards the little one
+        b.RoundRect(0.59f, 0.34f, 0.69f, 0.60f, 0.05f, b.Color);
+        b.RoundRect(0.675f, 0.32f, 0.77f, 0.56f, 0.047f, b.Color);
+        b.RoundLine(new(0.34f, 0.27f), new(0.17f, 0.45f), 0.15f, b.Color); // thumb
+        Vector4 crease = ColorConvert.Shade(b.Color, -0.3f);
+        b.Line(new(0.595f, 0.42f), new(0.595f, 0.57f), 0.016f, crease);
+        b.Line(new(0.68f, 0.40f), new(0.68f, 0.53f), 0.016f, crease);
     }
 
     static void DrawCoin(IconBox b)

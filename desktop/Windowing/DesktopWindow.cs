@@ -8,9 +8,14 @@ namespace Hookline.Desktop.Windowing;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
+    readonly FramePacer pacer;
     bool open;
 
-    DesktopWindow() => open = true;
+    DesktopWindow(int targetFps)
+    {
+        open = true;
+        pacer = new FramePacer(targetFps);
+    }
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -37,8 +42,9 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FixedSize is null)
             FitToMonitor();
-        Raylib.SetTargetFPS(options.TargetFps);
-        return new DesktopWindow();
+        // Our pacer keeps the rate; Raylib's limiter would wait on top of it.
+        Raylib.SetTargetFPS(0);
+        return new DesktopWindow(options.TargetFps);
     }
 
     /// <summary>The monitor is known only once GLFW runs, so the window opens at the fallback size and is resized here.</summary>
@@ -74,6 +80,9 @@ public sealed class DesktopWindow : IDisposable
             Thread.Sleep(PauseMs);
         }
     }
+
+    /// <summary>Holds the target frame rate: call once per frame, after the frame is presented.</summary>
+    public void WaitForNextFrame() => pacer.Wait();
 
     public void Dispose()
     {

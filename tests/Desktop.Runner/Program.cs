@@ -28,7 +28,7 @@ public static class Program
             return 1;
         }
 
-        DesktopWindow? window = DesktopWindow.TryOpen(new WindowOptions { FixedSize = options.Size }, out string? problem);
+        DesktopWindow? window = DesktopWindow.TryOpen(new WindowOptions { FixedSize = options.Size, TargetFps = options.TargetFps }, out string? problem);
         if (window is null)
         {
             Console.Error.WriteLine($"runner: {problem}.");
@@ -39,12 +39,12 @@ public static class Program
         using (AudioOutput? audio = options.Audio ? AudioOutput.Open() : null)
         {
             var check = audio is null ? null : new AudioCheck(audio);
-            Run(options, renderer, check);
+            Run(options, window, renderer, check);
         }
         return 0;
     }
 
-    static void Run(RunnerOptions options, RaylibRenderer renderer, AudioCheck? audio)
+    static void Run(RunnerOptions options, DesktopWindow window, RaylibRenderer renderer, AudioCheck? audio)
     {
         var scene = new FixtureScene();
         double firstFrameMs = 0;
@@ -53,9 +53,13 @@ public static class Program
         {
             audio?.Update(frame);
             renderer.BeginFrame(scene.Camera);
-            scene.DrawWorld(renderer);
+            if (!options.IconSheet)
+                scene.DrawWorld(renderer);
             renderer.EndWorld();
-            scene.DrawInterface(renderer, options.Pointer, options.Pressed);
+            if (options.IconSheet)
+                IconSheet.Draw(renderer);
+            else
+                scene.DrawInterface(renderer, options.Pointer, options.Pressed);
             if (frame == options.Frames - 1 && options.ScreenshotPath is { } path && !renderer.SaveScreenshot(path))
                 Console.Error.WriteLine($"runner: could not write {path}");
             renderer.EndFrame();
@@ -64,6 +68,7 @@ public static class Program
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 steady.Start();
             }
+            window.WaitForNextFrame();
         }
         steady.Stop();
         // The first frame carries the start-up; the rate is taken over the frames after it.

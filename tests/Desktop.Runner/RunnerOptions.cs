@@ -8,7 +8,8 @@ namespace Hookline.Tests.DesktopRunner;
 /// <c>--frames N</c> frames to draw (default 120), <c>--screenshot PATH</c> PNG of the last frame,
 /// <c>--size WxH</c> a fixed window size (otherwise sized from the monitor), <c>--pointer X,Y</c> a
 /// scripted pointer in engine screen pixels (bottom-left origin), <c>--pressed</c> hold it down,
-/// <c>--audio</c> also open the sound device and play generated tones.
+/// <c>--target-fps N</c> the frame cap (60; 0 draws as fast as it can), <c>--audio</c> also open the sound device and play generated tones, <c>--scene icons</c> draw the
+/// icon sheet in place of the fixture scene.
 /// </summary>
 public sealed record RunnerOptions
 {
@@ -18,6 +19,8 @@ public sealed record RunnerOptions
     public Vector2? Pointer { get; init; }
     public bool Pressed { get; init; }
     public bool Audio { get; init; }
+    public bool IconSheet { get; init; }
+    public int TargetFps { get; init; } = 60;
 
     public static RunnerOptions Parse(string[] args)
     {
@@ -32,7 +35,14 @@ public sealed record RunnerOptions
                 "--size" => options with { Size = ParsePair(Next(), 'x') },
                 "--pointer" => options with { Pointer = ParsePoint(Next()) },
                 "--pressed" => options with { Pressed = true },
+                "--target-fps" => options with { TargetFps = Math.Max(0, int.Parse(Next(), CultureInfo.InvariantCulture)) },
                 "--audio" => options with { Audio = true },
+                "--scene" => Next() switch
+                {
+                    "fixture" => options with { IconSheet = false },
+                    "icons" => options with { IconSheet = true },
+                    var other => throw new ArgumentException($"unknown scene '{other}' (fixture or icons)"),
+                },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
