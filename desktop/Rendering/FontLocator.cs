@@ -28,10 +28,7 @@ public static class FontLocator
     const int FontConfigTimeoutMs = 2000;
 
     /// <summary>The first usable font file, or null when the machine has none we can find.</summary>
-    public static string? Find() => FirstExisting(KnownPaths, File.Exists) ?? AskFontConfig();
-
-    public static string? FirstExisting(IEnumerable<string> candidates, Func<string, bool> exists) =>
-        candidates.FirstOrDefault(exists);
+    public static string? Find() => KnownPaths.FirstOrDefault(File.Exists) ?? AskFontConfig();
 
     static string? AskFontConfig()
     {

@@ -22,8 +22,6 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>The mesh to draw, with this frame's triangle count.</summary>
     public Mesh Mesh => mesh;
 
-    public bool IsEmpty => !uploaded || mesh.TriangleCount == 0;
-
     public static GpuMesh Upload(MeshData data)
     {
         var gpu = new GpuMesh(dynamic: false);
