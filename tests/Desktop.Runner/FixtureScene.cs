@@ -57,6 +57,8 @@ public sealed class FixtureScene
 
     public void DrawWorld(RaylibRenderer renderer)
     {
+        // Queued first on purpose: the see-through sphere must still be drawn after the rope behind it.
+        renderer.DrawMesh(PrimitiveShape.Sphere, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(GlassPosition), Glass);
         renderer.DrawMesh(PrimitiveShape.Sphere, Matrix4x4.CreateScale(1.3f) * Matrix4x4.CreateTranslation(SpherePosition), Red);
         renderer.DrawMesh(PrimitiveShape.Cube,
             Matrix4x4.CreateScale(1.1f) * Matrix4x4.CreateFromYawPitchRoll(0.6f, 0.45f, 0f) * Matrix4x4.CreateTranslation(CubePosition), Green);
@@ -74,7 +76,6 @@ public sealed class FixtureScene
 
         renderer.DrawTrail(TrailPoints(), 0.24f, ColorConvert.FromHex("#FF6FA8E0"));
         renderer.DrawConfetti(ConfettiPieces());
-        renderer.DrawMesh(PrimitiveShape.Sphere, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateTranslation(GlassPosition), Glass);
         renderer.DrawWorldText(LabelText, LabelPosition, LabelHeight, Ink);
     }
 
