@@ -21,6 +21,13 @@ public sealed class DesktopWindow : IDisposable
     public int Height => Raylib.GetScreenHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>The mouse in engine screen space (pixels, origin bottom-left, y up).</summary>
+    public System.Numerics.Vector2 PointerPosition => Rendering.ScreenSpace.FromRaylib(Raylib.GetMousePosition(), Height);
+
+    public bool PointerPressedThisFrame => Raylib.IsMouseButtonPressed(MouseButton.Left);
+    public bool PointerHeld => Raylib.IsMouseButtonDown(MouseButton.Left);
+    public bool PointerReleasedThisFrame => Raylib.IsMouseButtonReleased(MouseButton.Left);
+
     /// <summary>Opens the window, or returns null with the reason in <paramref name="problem"/>.</summary>
     public static DesktopWindow? TryOpen(WindowOptions options, out string? problem)
     {
