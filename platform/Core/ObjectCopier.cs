@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Hookline.Platform.Core;
+
+/// <summary>
+/// Deep copies of object trees. Scene fields (public fields, and private ones marked <see cref="SceneFieldAttribute"/>)
+/// are copied; other fields keep the values a fresh instance starts with. References into the copied tree are
+/// remapped to the copies, references outside it stay. Lists and arrays become new lists; plain data classes are
+/// cloned; <see cref="SharedAssetAttribute"/> classes and delegates are not.
+/// </summary>
+internal static class ObjectCopier
+{
+    enum FieldKind { Value, Reference, List, Array, DataClass, Shared }
+
+    readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
+
+    static readonly ConcurrentDictionary<Type, FieldPlan[]> plans = new();
+    static readonly ConcurrentDictionary<Type, FieldKind> kinds = new();
+
+    public static SceneObject CopyTree(SceneObject template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var root = CloneStructure(template, null, map, pairs);
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        return root;
+    }
+
+    static SceneObject CloneStructure(SceneObject source, Transform? parent, Dictionary<object, object> map,
+        List<(Component, Component)> pairs)
+    {
+        var copy = SceneObject.CreateStored(source.Name, parent);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        var t = copy.Transform;
+        t.LocalPosition = source.Transform.LocalPosition;
+        t.LocalRotation = source.Transform.LocalRotation;
+        t.LocalScale = source.Transform.LocalScale;
+        map[source] = copy;
+        map[source.Transform] = t;
+
+        foreach (var component in source.Components)
+        {
+            if (component.IsDestroyedFlag) continue;
+            var clone = (Component)Activator.CreateInstance(component.GetType())!;
+            clone.Enabled = component.Enabled;
+            copy.Attach(clone);
+            map[component] = clone;
+            pairs.Add((component, clone));
+        }
+        foreach (var child in source.Transform.ChildList)
+            if (!child.SceneObject.IsDestroyed) CloneStructure(child.SceneObject, t, map, pairs);
+        return copy;
+    }
+
+    static void CopyFields(object from, object to, Dictionary<object, object> map)
+    {
+        foreach (var plan in PlanFor(from.GetType()))
+        {
+            var value = plan.Field.GetValue(from);
+            plan.Field.SetValue(to, CopyValue(value, plan.Kind, map));
+        }
+    }
+
+    static object? CopyValue(object? value, FieldKind kind, Dictionary<object, object> map)
+    {
+        if (value is null) return null;
+        switch (kind)
+        {
+            case FieldKind.Value:
+            case FieldKind.Shared:
+                return value;
+            case FieldKind.Reference:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case FieldKind.List:
+            {
+                var source = (IList)value;
+                var copy = (IList)Activator.CreateInstance(value.GetType(), source.Count)!;
+                var elementKind = KindOf(value.GetType().GetGenericArguments()[0]);
+                foreach (var item in source) copy.Add(CopyValue(item, elementKind, map));
+                return copy;
+            }
+            case FieldKind.Array:
+            {
+                var source = (Array)value;
+                var elementType = value.GetType().GetElementType()!;
+                var copy = Array.CreateInstance(elementType, source.Length);
+                var elementKind = KindOf(elementType);
+                for (int i = 0; i < source.Length; i++) copy.SetValue(CopyValue(source.GetValue(i), elementKind, map), i);
+                return copy;
+            }
+            case FieldKind.DataClass:
+            {
+                if (map.TryGetValue(value, out var already)) return already;
+                var copy = CreateInstance(value.GetType());
+                map[value] = copy;
+                CopyFields(value, copy, map);
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    static object CreateInstance(Type type) =>
+        type.GetConstructor(Type.EmptyTypes) is not null
+            ? Activator.CreateInstance(type)!
+            : RuntimeHelpers.GetUninitializedObject(type);
+
+    static FieldPlan[] PlanFor(Type type) => plans.GetOrAdd(type, BuildPlan);
+
+    static FieldPlan[] BuildPlan(Type type)
+    {
+        var result = new List<FieldPlan>();
+        for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic |
+                                          BindingFlags.DeclaredOnly))
+            {
+                if (!IsSceneField(f)) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                result.Add(new FieldPlan(f, KindOf(f.FieldType)));
+            }
+        }
+        return [.. result];
+    }
+
+    public static bool IsSceneField(FieldInfo f) =>
+        !f.IsStatic && !f.IsInitOnly && !f.IsLiteral &&
+        (f.IsPublic || f.IsDefined(typeof(SceneFieldAttribute), inherit: false)) &&
+        !f.Name.Contains('<', StringComparison.Ordinal);
+
+    static FieldKind KindOf(Type type) => kinds.GetOrAdd(type, Classify);
+
+    static FieldKind Classify(Type type)
+    {
+        if (type.IsValueType || type == typeof(string)) return FieldKind.Value;
+        if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
+            return FieldKind.Reference;
+        if (type.IsDefined(typeof(SharedAssetAttribute), inherit: true)) return FieldKind.Shared;
+        if (typeof(Delegate).IsAssignableFrom(type)) return FieldKind.Shared;
+        if (type.IsArray) return FieldKind.Array;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
+        if (type.IsInterface || type.IsAbstract || type == typeof(object) || typeof(IEnumerable).IsAssignableFrom(type))
+            return FieldKind.Reference;
+        return FieldKind.DataClass;
+    }
+}

@@ -1,0 +1,154 @@
+namespace Hookline.Platform.Core;
+
+/// <summary>
+/// Runs routines, scheduled calls and delayed destruction. Resumed in the routines phase of the frame, in start
+/// order; routines waiting for the end of the frame resume in the end-of-frame phase. Work started while the
+/// phase runs waits for a later frame, so a step never runs twice in one frame.
+/// </summary>
+internal static class Routines
+{
+    sealed class ScheduledCall(Component? owner, Action? action, SceneObject? target, float due, int frame)
+    {
+        public readonly Component? Owner = owner;
+        public readonly Action? Action = action;
+        public readonly SceneObject? Target = target;
+        public readonly float Due = due;
+        public readonly int Frame = frame;
+    }
+
+    static readonly List<Routine> running = [];
+    static List<Routine> endOfFrame = [];
+    static List<Routine> endOfFrameNext = [];
+    static readonly List<ScheduledCall> scheduled = [];
+    static int stoppedSinceCompaction;
+
+    public static int RunningCount => running.Count(r => r.IsRunning);
+
+    public static void Start(Routine routine)
+    {
+        running.Add(routine);
+        Advance(routine);
+    }
+
+    public static void Schedule(Component owner, Action action, float seconds) =>
+        scheduled.Add(new ScheduledCall(owner, action, null, Clock.Time + seconds, Clock.FrameCount));
+
+    public static void ScheduleDestroy(SceneObject target, float seconds) =>
+        scheduled.Add(new ScheduledCall(null, null, target, Clock.Time + seconds, Clock.FrameCount));
+
+    /// <summary>The routines phase: due routine steps, then due scheduled calls and destructions.</summary>
+    public static void RunDue()
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (!routine.IsRunning) continue;
+            if (!OwnerRuns(routine)) { Stop(routine); continue; }
+            if (IsDue(routine)) Advance(routine);
+        }
+        RunScheduled();
+        CompactIfNeeded();
+    }
+
+    /// <summary>The end-of-frame phase for routines waiting on <see cref="Wait.EndOfFrame"/>.</summary>
+    public static void RunEndOfFrame()
+    {
+        (endOfFrame, endOfFrameNext) = (endOfFrameNext, endOfFrame);
+        foreach (var routine in endOfFrame)
+        {
+            if (!routine.IsRunning || routine.Current != Wait.EndOfFrame) continue;
+            if (!OwnerRuns(routine)) { Stop(routine); continue; }
+            Advance(routine);
+        }
+        endOfFrame.Clear();
+    }
+
+    public static void Clear()
+    {
+        foreach (var r in running) r.MarkStopped();
+        running.Clear();
+        endOfFrame.Clear();
+        endOfFrameNext.Clear();
+        scheduled.Clear();
+        stoppedSinceCompaction = 0;
+    }
+
+    static bool OwnerRuns(Routine routine) =>
+        Component.IsAlive(routine.Owner) && routine.Owner.SceneObject.IsRunning;
+
+    static bool IsDue(Routine routine)
+    {
+        var wait = routine.Current;
+        bool laterFrame = Clock.FrameCount > routine.WaitFrame;
+        if (wait is null) return laterFrame;
+        return wait.WaitKind switch
+        {
+            Wait.Kind.GameSeconds => laterFrame && Clock.Time >= routine.ResumeAt,
+            Wait.Kind.RealSeconds => laterFrame && Clock.RealTime >= routine.ResumeAt,
+            Wait.Kind.Routine => wait.Other is null || !wait.Other.IsRunning,
+            _ => false,
+        };
+    }
+
+    static void Advance(Routine routine)
+    {
+        bool more;
+        try
+        {
+            more = routine.Steps.MoveNext();
+        }
+        catch (Exception e)
+        {
+            Component.LogFault(routine.Owner, "routine", e);
+            more = false;
+        }
+        if (!more || !routine.IsRunning) { Stop(routine); return; }
+
+        var wait = routine.Steps.Current;
+        routine.Current = wait;
+        routine.WaitFrame = Clock.FrameCount;
+        if (wait is null) return;
+        switch (wait.WaitKind)
+        {
+            case Wait.Kind.GameSeconds: routine.ResumeAt = Clock.Time + wait.Duration; break;
+            case Wait.Kind.RealSeconds: routine.ResumeAt = Clock.RealTime + wait.Duration; break;
+            case Wait.Kind.EndOfFrame: endOfFrameNext.Add(routine); break;
+        }
+    }
+
+    static void Stop(Routine routine) => routine.MarkStopped();
+
+    public static void NoteStopped() => stoppedSinceCompaction++;
+
+    static void RunScheduled()
+    {
+        if (scheduled.Count == 0) return;
+        int count = scheduled.Count;
+        int kept = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var call = scheduled[i];
+            bool cancelled = call.Owner is not null && !Component.IsAlive(call.Owner);
+            bool due = Clock.FrameCount > call.Frame && Clock.Time >= call.Due;
+            if (cancelled) continue;
+            if (!due) { scheduled[kept++] = call; continue; }
+            if (call.Target is not null) SceneObject.DestroyNow(call.Target);
+            else
+            {
+                try { call.Action!(); }
+                catch (Exception e) { Component.LogFault(call.Owner, "scheduled call", e); }
+            }
+        }
+        // Calls scheduled while these ran were appended after 'count'; keep them.
+        for (int i = count; i < scheduled.Count; i++) scheduled[kept++] = scheduled[i];
+        scheduled.RemoveRange(kept, scheduled.Count - kept);
+    }
+
+    static void CompactIfNeeded()
+    {
+        if (stoppedSinceCompaction == 0) return;
+        running.RemoveAll(r => !r.IsRunning);
+        stoppedSinceCompaction = 0;
+    }
+}

@@ -1,0 +1,214 @@
+namespace Hookline.Platform.Core;
+
+/// <summary>
+/// The running scene: its root objects and every created component in creation order. Structural changes made
+/// while a phase walks these lists (components created, objects destroyed) take effect for the next walk:
+/// phases walk up to the count they started with, and dead entries are swept at the end of the frame.
+/// </summary>
+internal static class World
+{
+    static readonly List<SceneObject> roots = [];
+    static readonly List<Component> created = [];
+    static readonly List<Component> frameCallees = [];
+    static readonly List<Component> physicsCallees = [];
+    static readonly List<Component> pendingStart = [];
+    static readonly List<SceneObject> destroyAtEndOfFrame = [];
+    static int creationCounter;
+    static bool anyDestroyed;
+
+    public static IReadOnlyList<SceneObject> Roots => roots;
+    public static int ComponentCount => created.Count;
+
+    public static void AddRoot(SceneObject obj)
+    {
+        if (!roots.Contains(obj)) roots.Add(obj);
+    }
+
+    public static void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+
+    // ---- activation ----
+
+    /// <summary>OnCreate (first time) and OnEnable for every component of a subtree that has just started running.</summary>
+    public static void ActivateSubtree(SceneObject obj)
+    {
+        if (!obj.IsRunning) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!obj.IsRunning) return;
+            ActivateComponent(components[i]);
+        }
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf) ActivateSubtree(child);
+        }
+    }
+
+    public static void ActivateComponent(Component c)
+    {
+        if (c.IsDestroyedFlag) return;
+        if (!c.IsCreated)
+        {
+            c.IsCreated = true;
+            Register(c);
+            c.InvokeCreate();
+        }
+        if (c.Enabled && !c.IsEnabledCalled && c.SceneObject.IsRunning) Enable(c);
+    }
+
+    /// <summary>OnDisable for every enabled component of a subtree that has just stopped running; their routines end.</summary>
+    public static void DeactivateSubtree(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            c.StopAllRoutines();
+            if (c.IsEnabledCalled) Disable(c);
+        }
+        // A child that is inactive itself was not running, so nothing of it needs stopping.
+        var children = obj.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.ActiveSelf) DeactivateSubtree(children[i].SceneObject);
+    }
+
+    public static void RefreshEnabled(Component c)
+    {
+        if (c.Enabled && !c.IsEnabledCalled) Enable(c);
+        else if (!c.Enabled && c.IsEnabledCalled) Disable(c);
+    }
+
+    static void Enable(Component c)
+    {
+        c.IsEnabledCalled = true;
+        if (!c.IsStarted && !c.IsPendingStart)
+        {
+            c.IsPendingStart = true;
+            pendingStart.Add(c);
+        }
+        c.InvokeEnable();
+    }
+
+    static void Disable(Component c)
+    {
+        c.IsEnabledCalled = false;
+        c.InvokeDisable();
+    }
+
+    static void Register(Component c)
+    {
+        c.CreationIndex = creationCounter++;
+        c.Moments = MomentTable.For(c.GetType());
+        created.Add(c);
+        if ((c.Moments & Moments.Frame) != 0) frameCallees.Add(c);
+        if ((c.Moments & Moments.PhysicsStep) != 0) physicsCallees.Add(c);
+    }
+
+    // ---- phases ----
+
+    /// <summary>OnFirstFrame for components not yet started, including those created by other OnFirstFrame calls.</summary>
+    public static void StartPendingComponents()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            c.IsPendingStart = false;
+            if (c.IsStarted || !c.IsActiveAndEnabled || c.IsDestroyedFlag) continue;
+            c.IsStarted = true;
+            c.InvokeFirstFrame();
+        }
+        pendingStart.Clear();
+    }
+
+    public static void RunFrameMoments()
+    {
+        int count = frameCallees.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = frameCallees[i];
+            if (c.IsStarted && c.IsEnabledCalled) c.InvokeFrame();
+        }
+    }
+
+    public static void RunPhysicsMoments()
+    {
+        int count = physicsCallees.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = physicsCallees[i];
+            if (c.IsStarted && c.IsEnabledCalled) c.InvokePhysicsStep();
+        }
+    }
+
+    // ---- destruction ----
+
+    public static void QueueDestroy(SceneObject obj)
+    {
+        if (!destroyAtEndOfFrame.Contains(obj)) destroyAtEndOfFrame.Add(obj);
+    }
+
+    public static void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyedFlag) return;
+        c.StopAllRoutines();
+        bool wasCreated = c.IsCreated;
+        c.IsDestroyedFlag = true;
+        anyDestroyed = true;
+        if (wasCreated) c.InvokeDestroy();
+    }
+
+    /// <summary>Destruction queued for the end of the frame, then a sweep of dead entries.</summary>
+    public static void RunEndOfFrameDestruction()
+    {
+        // Destroying can queue more (OnDestroy handlers); take them in the same pass.
+        for (int i = 0; i < destroyAtEndOfFrame.Count; i++) SceneObject.DestroyNow(destroyAtEndOfFrame[i]);
+        destroyAtEndOfFrame.Clear();
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        created.RemoveAll(static c => c.IsDestroyedFlag);
+        frameCallees.RemoveAll(static c => c.IsDestroyedFlag);
+        physicsCallees.RemoveAll(static c => c.IsDestroyedFlag);
+    }
+
+    /// <summary>Destroys every live object (with their OnDisable and OnDestroy) and forgets all pending work.</summary>
+    public static void Clear()
+    {
+        foreach (var root in roots.ToArray()) SceneObject.DestroyNow(root);
+        roots.Clear();
+        created.Clear();
+        frameCallees.Clear();
+        physicsCallees.Clear();
+        pendingStart.Clear();
+        destroyAtEndOfFrame.Clear();
+        anyDestroyed = false;
+        Routines.Clear();
+    }
+
+    // ---- searches ----
+
+    public static T? FindFirstActive<T>() where T : class
+    {
+        foreach (var c in created)
+            if (c is T match && !c.IsDestroyedFlag && c.IsActiveAndEnabled) return match;
+        return null;
+    }
+
+    public static IEnumerable<T> AllActive<T>() where T : class
+    {
+        foreach (var c in created)
+            if (c is T match && !c.IsDestroyedFlag && c.IsActiveAndEnabled) yield return match;
+    }
+
+    public static SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        SceneObject? current = null;
+        foreach (var root in roots)
+            if (root.Name == parts[0] && !root.IsDestroyed) { current = root; break; }
+        for (int i = 1; i < parts.Length && current is not null; i++)
+            current = current.Transform.Find(parts[i])?.SceneObject;
+        return current;
+    }
+}
