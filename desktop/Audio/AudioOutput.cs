@@ -29,12 +29,12 @@ public sealed class AudioOutput : IDisposable
         return new AudioOutput(available: false);
     }
 
-    /// <summary>An effect from mono samples (−1..1) at 44.1 kHz.</summary>
-    public SoundClip LoadClip(float[] samples)
+    /// <summary>An effect from samples in −1..1 (interleaved when stereo), 44.1 kHz unless said otherwise.</summary>
+    public SoundClip LoadClip(float[] samples, int sampleRate = SampleRate, int channels = 1)
     {
         if (!IsAvailable)
             return SoundClip.Silent;
-        SoundClip clip = SoundClip.Load(samples, SampleRate, VoicesPerClip);
+        SoundClip clip = SoundClip.Load(samples, sampleRate, channels, VoicesPerClip);
         if (!clip.IsSilent)
             clips.Add(clip);
         return clip;
