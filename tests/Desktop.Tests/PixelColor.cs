@@ -1,16 +1,6 @@
 namespace Hookline.Tests.Desktop;
 
 /// <summary>Sorts screenshot pixels into the fixture's colour families by hue, saturation and brightness.</summary>
-public enum PixelFamily
-{
-    Red,
-    Green,
-    Blue,
-    Yellow,
-    Purple,
-    Ink,
-}
-
 public static class PixelColor
 {
     // Lit shapes keep their hue; shading changes brightness and the highlight lowers saturation, so
