@@ -33,9 +33,6 @@ public sealed class LevelManager : Component
     readonly List<int> levelList = [];
     List<int> levelToUse = [];
 
-    /// <summary>Root of the live copy of the level being played.</summary>
-    public Transform? ActiveLevel => _ActiveLevel;
-
     protected override void OnCreate()
     {
         if (Instance is null || !IsAlive(Instance)) Instance = this;
