@@ -1,4 +1,5 @@
 using Hookline.Platform.Core;
+using Hookline.Platform.Scenes;
 
 namespace Hookline.Platform.Headless;
 
@@ -29,6 +30,20 @@ public sealed class HeadlessHost
     public float FrameTime { get; }
     public ScriptedPointer Pointer { get; }
     public IReadOnlyList<string> Log => log;
+
+    /// <summary>
+    /// Builds content/scenes/<paramref name="name"/>.json at once, replacing whatever runs: when this returns, the
+    /// scene's components have had OnCreate and OnEnable, and the next <see cref="Step"/> is their first frame.
+    /// A broken file throws <see cref="SceneLoadException"/> with its one message and leaves the running scene.
+    /// </summary>
+    public void LoadScene(string name) => SceneSwitch.LoadNow(name);
+
+    /// <summary>Like <see cref="LoadScene"/> for a test's own scene text, kept under <paramref name="name"/> for reloads.</summary>
+    public void LoadSceneJson(string json, string name = "Test")
+    {
+        SceneContent.AddFromMemory(Scenes.Scenes.SceneFolder + "/" + name, json);
+        LoadScene(name);
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
     public void Step(int frames = 1)
