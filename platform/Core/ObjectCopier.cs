@@ -8,12 +8,12 @@ namespace Hookline.Platform.Core;
 /// <summary>
 /// Deep copies of object trees. Scene fields (public fields, and private ones marked <see cref="SceneFieldAttribute"/>)
 /// are copied; other fields keep the values a fresh instance starts with. References into the copied tree are
-/// remapped to the copies, references outside it stay. Lists and arrays become new lists; plain data classes are
-/// cloned; <see cref="SharedAssetAttribute"/> classes and delegates are not.
+/// remapped to the copies, references outside it stay, also inside structs. Lists and arrays become new lists; plain
+/// data classes are cloned; <see cref="SharedAssetAttribute"/> classes and delegates are not.
 /// </summary>
 internal static class ObjectCopier
 {
-    enum FieldKind { Value, Reference, List, Array, DataClass, Shared }
+    enum FieldKind { Value, Struct, Reference, List, Array, DataClass, Shared }
 
     readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
 
@@ -93,6 +93,13 @@ internal static class ObjectCopier
                 for (int i = 0; i < source.Length; i++) copy.SetValue(CopyValue(source.GetValue(i), elementKind, map), i);
                 return copy;
             }
+            case FieldKind.Struct:
+            {
+                // 'value' is a boxed copy already; remap what it holds in place.
+                foreach (var plan in PlanFor(value.GetType()))
+                    plan.Field.SetValue(value, CopyValue(plan.Field.GetValue(value), plan.Kind, map));
+                return value;
+            }
             case FieldKind.DataClass:
             {
                 if (map.TryGetValue(value, out var already)) return already;
@@ -138,7 +145,9 @@ internal static class ObjectCopier
 
     static FieldKind Classify(Type type)
     {
-        if (type.IsValueType || type == typeof(string)) return FieldKind.Value;
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string)) return FieldKind.Value;
+        // A struct is copied whole; only one that holds references, lists or data needs its fields walked.
+        if (type.IsValueType) return PlanFor(type).Any(p => p.Kind != FieldKind.Value) ? FieldKind.Struct : FieldKind.Value;
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return FieldKind.Reference;
         if (type.IsDefined(typeof(SharedAssetAttribute), inherit: true)) return FieldKind.Shared;
