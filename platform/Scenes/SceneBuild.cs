@@ -156,8 +156,8 @@ internal sealed class SceneBuild : IDisposable
         if (spec.ValueKind != JsonValueKind.Object)
             throw Fail(unnamedPath, $"expected an object {{\"name\": ...}}, got {ValueReader.Describe(spec)}");
         bool isInstance = spec.TryGetProperty("template", out var templateJson);
-        CheckKeys(spec, isInstance ? InstanceKeys : ObjectKeys, unnamedPath);
         string? name = ReadName(spec, unnamedPath, required: !isInstance);
+        CheckKeys(spec, isInstance ? InstanceKeys : ObjectKeys, name is null ? unnamedPath : Join(item.ParentPath, name));
 
         SceneObject obj;
         if (isInstance)

@@ -70,7 +70,7 @@ public sealed class MethodBinding
         if (!Resolve()) return false;
         if (IsDestroyed(Target))
         {
-            DebugLog.Write($"Method binding: {MethodName} not called, its target '{Target}' is destroyed.");
+            DebugLog.Write($"Method binding: {MethodName} not called, its target '{PathOf(Target!)}' is destroyed.");
             return false;
         }
 
@@ -116,17 +116,17 @@ public sealed class MethodBinding
                 }
                 break;
             case null:
-                problem = $"{Signature()} has no target.";
+                problem = $"{Signature()} has no target";
                 return false;
             default:
-                problem = $"{Signature()} targets a {Target.GetType().Name}, not a scene object or a component.";
+                problem = $"{Signature()} targets a {Target.GetType().Name}, not a scene object or a component";
                 return false;
         }
         if (method is null)
         {
             problem = Target is SceneObject o
-                ? $"no public method {Signature()} on '{o.Transform.Path}' or its components."
-                : $"no public method {Signature()} on {Target.GetType().Name} '{PathOf(Target)}'.";
+                ? $"no public method {Signature()} on '{o.Transform.Path}' or its components"
+                : $"no public method {Signature()} on {Target.GetType().Name} '{PathOf(Target)}'";
             return false;
         }
         resolvedTarget = Target;
@@ -177,5 +177,5 @@ public sealed class MethodBinding
         _ => "?",
     };
 
-    public override string ToString() => $"{MethodName} on {Target?.ToString() ?? "nothing"}";
+    public override string ToString() => Target is null ? $"{MethodName} on nothing" : $"{MethodName} on '{PathOf(Target)}'";
 }
