@@ -1,16 +1,22 @@
 namespace Hookline.Platform.Services;
 
 /// <summary>
-/// The object pools of the running scene by name. An <see cref="ObjectPool"/> registers itself while it is enabled;
-/// when two enabled pools share a name, the one enabled first answers until it goes away.
+/// The object pools of the running scene by name. An <see cref="ObjectPool"/> is listed while it is enabled and
+/// answers to its <see cref="ObjectPool._PoolName"/> as it is at the time of the lookup; when two enabled pools
+/// share a name, the one enabled first answers.
 /// </summary>
 public static class Pools
 {
-    static readonly Dictionary<string, List<ObjectPool>> byName = new(StringComparer.Ordinal);
+    // A scene holds a handful of pools: a list walked per lookup beats keeping a map in step with renames.
+    static readonly List<ObjectPool> enabled = [];
 
-    /// <summary>The enabled pool registered under <paramref name="name"/>, or null.</summary>
-    public static ObjectPool? Get(string name) =>
-        byName.TryGetValue(name, out var pools) && pools.Count > 0 ? pools[0] : null;
+    /// <summary>The enabled pool named <paramref name="name"/>, or null.</summary>
+    public static ObjectPool? Get(string name)
+    {
+        foreach (var pool in enabled)
+            if (pool._PoolName == name) return pool;
+        return null;
+    }
 
     public static bool TryGet(string name, out ObjectPool pool)
     {
@@ -20,19 +26,8 @@ public static class Pools
 
     internal static void Register(ObjectPool pool)
     {
-        if (!byName.TryGetValue(pool._PoolName, out var pools)) byName[pool._PoolName] = pools = [];
-        if (!pools.Contains(pool)) pools.Add(pool);
+        if (!enabled.Contains(pool)) enabled.Add(pool);
     }
 
-    internal static void Unregister(ObjectPool pool)
-    {
-        foreach (var (name, pools) in byName)
-        {
-            if (!pools.Remove(pool)) continue;
-            if (pools.Count == 0) byName.Remove(name);
-            return;
-        }
-    }
-
-    internal static void Reset() => byName.Clear();
+    internal static void Unregister(ObjectPool pool) => enabled.Remove(pool);
 }
