@@ -143,7 +143,7 @@ internal sealed class ValueReader(Func<string, SceneObject> findInFile)
 
     static Color ColorValue(JsonElement json)
     {
-        if (json.ValueKind == JsonValueKind.String && Color.TryFromHex(json.GetString(), out var color)) return color;
+        if (json.ValueKind == JsonValueKind.String && Color.TryParseHex(json.GetString(), out var color)) return color;
         throw Expected("a colour \"#RRGGBB\" or \"#RRGGBBAA\"", json);
     }
 
