@@ -12,6 +12,7 @@ internal static class ComponentTypes
 {
     static readonly List<Assembly> assemblies = [typeof(Component).Assembly];
     static Dictionary<string, List<Type>>? byName;
+    static readonly Dictionary<string, (Type? Type, string Problem)> addable = new(StringComparer.Ordinal);
 
     public static void Register(Assembly assembly)
     {
@@ -19,6 +20,7 @@ internal static class ComponentTypes
         if (assemblies.Contains(assembly)) return;
         assemblies.Add(assembly);
         byName = null;
+        addable.Clear();
     }
 
     /// <summary>The component type (abstract ones included) named <paramref name="name"/>, or null with the reason.</summary>
@@ -42,6 +44,13 @@ internal static class ComponentTypes
 
     /// <summary>A type that scene files can add to an object, or null with the reason.</summary>
     public static Type? FindAddable(string name, out string problem)
+    {
+        if (!addable.TryGetValue(name, out var found)) addable[name] = found = (CheckAddable(name, out string reason), reason);
+        problem = found.Problem;
+        return found.Type;
+    }
+
+    static Type? CheckAddable(string name, out string problem)
     {
         var type = Find(name, out problem);
         if (type is null) return null;

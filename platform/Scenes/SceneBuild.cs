@@ -23,10 +23,15 @@ internal sealed class SceneBuild : IDisposable
     static readonly string[] ObjectKeys = ["name", .. PlacementKeys, "components", "children"];
     static readonly string[] InstanceKeys = ["template", "name", .. PlacementKeys, "overrides", "components", "children"];
 
-    readonly record struct WorkItem(JsonElement Spec, Transform? Parent, string ParentPath, int Index);
+    /// <summary>Every key an object may have, in one table: an object's properties are sorted into it in one pass.</summary>
+    static readonly string[] AllKeys = ["name", "template", .. PlacementKeys, "overrides", "components", "children"];
 
-    readonly record struct PendingField(object Target, FieldInfo Field, JsonElement Value, string ObjectPath,
-        string ComponentName);
+    const int NameKey = 0, TemplateKey = 1, FirstPlacementKey = 2, OverridesKey = 8, ComponentsKey = 9, ChildrenKey = 10;
+
+    readonly record struct WorkItem(JsonElement Spec, Transform? Parent, int Index);
+
+    /// <summary>A field value to set once every object exists; its object's path for a message comes from the tree.</summary>
+    readonly record struct PendingField(Component Target, SceneFields.Field Field, JsonElement Value);
 
     readonly string text;
     readonly bool isTemplate;
@@ -34,6 +39,7 @@ internal sealed class SceneBuild : IDisposable
     readonly List<SceneObject> roots = [];
     readonly Stack<WorkItem> work = new();
     readonly List<PendingField> pending = [];
+    readonly JsonElement[] keyValues = new JsonElement[AllKeys.Length];
     JsonDocument? document;
     int resolvedCount;
 
@@ -92,7 +98,7 @@ internal sealed class SceneBuild : IDisposable
         {
             if (top.ValueKind != JsonValueKind.Object)
                 throw FileFail($"expected the template's root object {{\"name\": ...}}, got {ValueReader.Describe(top)}");
-            work.Push(new WorkItem(top, null, "", 0));
+            work.Push(new WorkItem(top, null, 0));
             ObjectTotal = CountObjects(top);
             return;
         }
@@ -102,7 +108,7 @@ internal sealed class SceneBuild : IDisposable
             throw FileFail("expected {\"objects\": [...]} holding the scene's root objects");
         foreach (var p in top.EnumerateObject())
             if (p.Name != "objects") throw FileFail($"unknown property '{p.Name}' (a scene file holds only \"objects\")");
-        PushChildren(objects, null, "");
+        PushChildren(objects, null);
         foreach (var o in objects.EnumerateArray()) ObjectTotal += CountObjects(o);
     }
 
@@ -143,29 +149,56 @@ internal sealed class SceneBuild : IDisposable
         }
     }
 
-    void PushChildren(JsonElement list, Transform? parent, string parentPath)
+    void PushChildren(JsonElement list, Transform? parent)
     {
         // A stack pops last first; pushing backwards builds the siblings in file order.
-        for (int i = list.GetArrayLength() - 1; i >= 0; i--) work.Push(new WorkItem(list[i], parent, parentPath, i));
+        for (int i = list.GetArrayLength() - 1; i >= 0; i--) work.Push(new WorkItem(list[i], parent, i));
     }
 
     void BuildObject(WorkItem item)
     {
         var spec = item.Spec;
-        string unnamedPath = Join(item.ParentPath, $"#{item.Index}");
         if (spec.ValueKind != JsonValueKind.Object)
-            throw Fail(unnamedPath, $"expected an object {{\"name\": ...}}, got {ValueReader.Describe(spec)}");
-        bool isInstance = spec.TryGetProperty("template", out var templateJson);
-        string? name = ReadName(spec, unnamedPath, required: !isInstance);
-        CheckKeys(spec, isInstance ? InstanceKeys : ObjectKeys, name is null ? unnamedPath : Join(item.ParentPath, name));
+            throw Fail(UnnamedPath(item), $"expected an object {{\"name\": ...}}, got {ValueReader.Describe(spec)}");
+
+        // One pass sorts the properties into the key table; a key not in it, or given twice, is reported once
+        // the object's name (for the message) is known.
+        var values = keyValues;
+        int present = 0;
+        string? unknown = null, twice = null;
+        foreach (var p in spec.EnumerateObject())
+        {
+            int key = KeyIndex(p);
+            if (key < 0) unknown ??= p.Name;
+            else if ((present & (1 << key)) != 0) twice ??= p.Name;
+            else
+            {
+                present |= 1 << key;
+                values[key] = p.Value;
+            }
+        }
+        bool Has(int key) => (present & (1 << key)) != 0;
+
+        bool isInstance = Has(TemplateKey);
+        string? name = Has(NameKey) ? ReadName(values[NameKey], item) : null;
+        if (name is null && !isInstance) throw Fail(UnnamedPath(item), "missing \"name\"");
+        string sitePath = name is null ? UnnamedPath(item) : PathOf(item.Parent, name);
+        if (twice is not null) throw Fail(sitePath, $"property '{twice}' is given twice");
+        if (unknown is not null || (!isInstance && Has(OverridesKey)))
+        {
+            var allowed = isInstance ? InstanceKeys : ObjectKeys;
+            throw Fail(sitePath, $"unknown property '{unknown ?? "overrides"}' (expected {string.Join(", ", allowed)})");
+        }
 
         SceneObject obj;
+        string? templateName = null;
         if (isInstance)
         {
-            string sitePath = name is null ? unnamedPath : Join(item.ParentPath, name);
+            var templateJson = values[TemplateKey];
             if (templateJson.ValueKind != JsonValueKind.String)
                 throw Fail(sitePath, $"expected a template name like \"templates/Rope\", got {ValueReader.Describe(templateJson)}");
-            var template = TemplateCache.Get(templateJson.GetString()!, out string problem) ?? throw Fail(sitePath, problem);
+            templateName = templateJson.GetString()!;
+            var template = TemplateCache.Get(templateName, out string problem) ?? throw Fail(sitePath, problem);
             obj = ObjectCopier.CopyTree(template);
             if (name is not null) obj.Name = name;
             if (item.Parent is null) roots.Add(obj);
@@ -177,47 +210,41 @@ internal sealed class SceneBuild : IDisposable
             if (item.Parent is null) roots.Add(obj);
         }
 
-        string path = Join(item.ParentPath, obj.Name);
-        foreach (var key in PlacementKeys)
-            if (spec.TryGetProperty(key, out var value)) ApplyPlacement(obj, key, value, path);
-        if (isInstance && spec.TryGetProperty("overrides", out var overrides))
-            ApplyOverrides(obj, overrides, path, templateJson.GetString()!);
-        if (spec.TryGetProperty("components", out var components)) AddComponents(obj, components, path);
-        if (spec.TryGetProperty("children", out var children))
+        for (int key = FirstPlacementKey; key < OverridesKey; key++)
+            if (Has(key)) ApplyPlacement(obj, AllKeys[key], values[key]);
+        if (Has(OverridesKey)) ApplyOverrides(obj, values[OverridesKey], templateName!);
+        if (Has(ComponentsKey)) AddComponents(obj, values[ComponentsKey]);
+        if (Has(ChildrenKey))
         {
+            var children = values[ChildrenKey];
             if (children.ValueKind != JsonValueKind.Array)
-                throw FailProperty(path, "children", $"expected a list of objects, got {ValueReader.Describe(children)}");
-            PushChildren(children, obj.Transform, path);
+                throw FailProperty(obj.Transform.Path, "children", $"expected a list of objects, got {ValueReader.Describe(children)}");
+            PushChildren(children, obj.Transform);
         }
     }
 
-    string? ReadName(JsonElement spec, string unnamedPath, bool required)
+    static int KeyIndex(JsonProperty p)
     {
-        if (!spec.TryGetProperty("name", out var nameJson))
-        {
-            if (required) throw Fail(unnamedPath, "missing \"name\"");
-            return null;
-        }
+        for (int i = 0; i < AllKeys.Length; i++)
+            if (p.NameEquals(AllKeys[i])) return i;
+        return -1;
+    }
+
+    static string PathOf(Transform? parent, string name) => parent is null ? name : parent.Path + "/" + name;
+
+    static string UnnamedPath(WorkItem item) => PathOf(item.Parent, $"#{item.Index}");
+
+    string ReadName(JsonElement nameJson, WorkItem item)
+    {
         if (nameJson.ValueKind != JsonValueKind.String || nameJson.GetString()!.Length == 0)
-            throw FailProperty(unnamedPath, "name", $"expected a non-empty string, got {ValueReader.Describe(nameJson)}");
+            throw FailProperty(UnnamedPath(item), "name", $"expected a non-empty string, got {ValueReader.Describe(nameJson)}");
         string name = nameJson.GetString()!;
         if (name.Contains('/'))
-            throw FailProperty(unnamedPath, "name", $"'{name}' contains '/', which separates the names of a path");
+            throw FailProperty(UnnamedPath(item), "name", $"'{name}' contains '/', which separates the names of a path");
         return name;
     }
 
-    void CheckKeys(JsonElement spec, string[] allowed, string path)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in spec.EnumerateObject())
-        {
-            if (!seen.Add(p.Name)) throw Fail(path, $"property '{p.Name}' is given twice");
-            if (!allowed.Contains(p.Name))
-                throw Fail(path, $"unknown property '{p.Name}' (expected {string.Join(", ", allowed)})");
-        }
-    }
-
-    void ApplyPlacement(SceneObject obj, string key, JsonElement value, string path)
+    void ApplyPlacement(SceneObject obj, string key, JsonElement value)
     {
         try
         {
@@ -242,51 +269,53 @@ internal sealed class SceneBuild : IDisposable
         }
         catch (ValueProblem p)
         {
-            throw FailProperty(path, key, p.Message);
+            throw FailProperty(obj.Transform.Path, key, p.Message);
         }
     }
 
-    void AddComponents(SceneObject obj, JsonElement list, string path)
+    void AddComponents(SceneObject obj, JsonElement list)
     {
         if (list.ValueKind != JsonValueKind.Array)
-            throw FailProperty(path, "components", $"expected a list of components, got {ValueReader.Describe(list)}");
+            throw FailProperty(obj.Transform.Path, "components", $"expected a list of components, got {ValueReader.Describe(list)}");
         int index = 0;
         foreach (var spec in list.EnumerateArray())
         {
             if (spec.ValueKind != JsonValueKind.Object || !spec.TryGetProperty("type", out var typeJson) ||
                 typeJson.ValueKind != JsonValueKind.String)
-                throw Fail(path, $"components[{index}] needs a \"type\": {{\"type\": \"ClassName\", ...fields}}");
+                throw Fail(obj.Transform.Path, $"components[{index}] needs a \"type\": {{\"type\": \"ClassName\", ...fields}}");
             string typeName = typeJson.GetString()!;
-            var type = ComponentTypes.FindAddable(typeName, out string problem) ?? throw Fail(path, problem);
-            SetComponentValues(obj.AddComponent(type), spec, path, typeName, skipType: true);
+            var type = ComponentTypes.FindAddable(typeName, out string problem) ?? throw Fail(obj.Transform.Path, problem);
+            SetComponentValues(obj.AddComponent(type), spec, typeName, skipType: true);
             index++;
         }
     }
 
     /// <summary>"enabled" at once; field values wait for the last stage, when every object they may reference exists.</summary>
-    void SetComponentValues(Component component, JsonElement values, string path, string componentName, bool skipType)
+    void SetComponentValues(Component component, JsonElement values, string componentName, bool skipType)
     {
         var fields = SceneFields.Of(component.GetType());
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        int firstPending = pending.Count;
+        bool enabledSeen = false;
         foreach (var p in values.EnumerateObject())
         {
-            if (skipType && p.Name == "type") continue;
-            if (!seen.Add(p.Name)) throw Fail(path, componentName, p.Name, "given twice");
-            if (p.Name == "enabled")
+            if (skipType && p.NameEquals("type")) continue;
+            if (p.NameEquals("enabled"))
             {
+                if (enabledSeen) throw Fail(component.Transform.Path, componentName, "enabled", "given twice");
+                enabledSeen = true;
                 if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-                    throw Fail(path, componentName, "enabled", $"expected true or false, got {ValueReader.Describe(p.Value)}");
+                    throw Fail(component.Transform.Path, componentName, "enabled", $"expected true or false, got {ValueReader.Describe(p.Value)}");
                 component.Enabled = p.Value.GetBoolean();
+                continue;
             }
-            else if (fields.TryGetValue(p.Name, out var field))
-            {
-                pending.Add(new PendingField(component, field, p.Value, path, componentName));
-            }
-            else
-            {
-                string known = fields.Count == 0 ? "none" : SceneFields.NamesOf(component.GetType());
-                throw Fail(path, componentName, null, $"unknown field '{p.Name}' (fields: {known})");
-            }
+            string name = p.Name;
+            if (!fields.TryGetValue(name, out var field))
+                throw Fail(component.Transform.Path, componentName, null,
+                    $"unknown field '{name}' (fields: {SceneFields.NamesOf(component.GetType())})");
+            // A component has a handful of fields: looking back over its own entries is cheaper than a set.
+            for (int i = firstPending; i < pending.Count; i++)
+                if (pending[i].Field == field) throw Fail(component.Transform.Path, componentName, name, "given twice");
+            pending.Add(new PendingField(component, field, p.Value));
         }
     }
 
@@ -294,8 +323,9 @@ internal sealed class SceneBuild : IDisposable
     /// "overrides": {"Child/Path": {"Component": {"field": value}, "active": false, "components": [...], "children": [...]}},
     /// paths relative to the instance, "." for the instance itself.
     /// </summary>
-    void ApplyOverrides(SceneObject instance, JsonElement overrides, string path, string templateName)
+    void ApplyOverrides(SceneObject instance, JsonElement overrides, string templateName)
     {
+        string path = instance.Transform.Path;
         if (overrides.ValueKind != JsonValueKind.Object)
             throw FailProperty(path, "overrides", $"expected an object {{\"Child/Path\": {{...}}}}, got {ValueReader.Describe(overrides)}");
         var seenPaths = new HashSet<string>(StringComparer.Ordinal);
@@ -305,7 +335,7 @@ internal sealed class SceneBuild : IDisposable
             bool self = entry.Name == ".";
             var target = self ? instance : FindRelative(instance, entry.Name, path);
             if (target is null) throw FailProperty(path, "overrides", $"no object '{entry.Name}' in {templateName}");
-            string targetPath = self ? path : path + "/" + entry.Name;
+            string targetPath = target.Transform.Path;
             if (entry.Value.ValueKind != JsonValueKind.Object)
                 throw FailProperty(path, "overrides", $"'{entry.Name}': expected an object of components and properties");
 
@@ -313,27 +343,28 @@ internal sealed class SceneBuild : IDisposable
             foreach (var p in entry.Value.EnumerateObject())
             {
                 if (!seen.Add(p.Name)) throw Fail(targetPath, $"override '{p.Name}' is given twice");
-                if (PlacementKeys.Contains(p.Name)) ApplyPlacement(target, p.Name, p.Value, targetPath);
-                else if (p.Name == "components") AddComponents(target, p.Value, targetPath);
+                if (PlacementKeys.Contains(p.Name)) ApplyPlacement(target, p.Name, p.Value);
+                else if (p.Name == "components") AddComponents(target, p.Value);
                 else if (p.Name == "children")
                 {
                     if (p.Value.ValueKind != JsonValueKind.Array)
                         throw FailProperty(targetPath, "children", $"expected a list of objects, got {ValueReader.Describe(p.Value)}");
-                    PushChildren(p.Value, target.Transform, targetPath);
+                    PushChildren(p.Value, target.Transform);
                 }
-                else OverrideComponent(target, p, targetPath);
+                else OverrideComponent(target, p);
             }
         }
     }
 
-    void OverrideComponent(SceneObject target, JsonProperty entry, string path)
+    void OverrideComponent(SceneObject target, JsonProperty entry)
     {
+        string path = target.Transform.Path;
         var type = ComponentTypes.Find(entry.Name, out string problem) ?? throw Fail(path, problem);
         var component = target.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && Component.IsAlive(c))
                         ?? throw Fail(path, $"no component {entry.Name} to override");
         if (entry.Value.ValueKind != JsonValueKind.Object)
             throw Fail(path, entry.Name, null, $"expected an object of field values, got {ValueReader.Describe(entry.Value)}");
-        SetComponentValues(component, entry.Value, path, entry.Name, skipType: false);
+        SetComponentValues(component, entry.Value, entry.Name, skipType: false);
     }
 
     // ---- stage 3: field values ----
@@ -347,11 +378,12 @@ internal sealed class SceneBuild : IDisposable
             var p = pending[resolvedCount];
             try
             {
-                p.Field.SetValue(p.Target, reader.Read(p.Value, p.Field.FieldType, p.Field.GetValue(p.Target)));
+                var current = ValueReader.UsesCurrentValue(p.Field.Type) ? p.Field.Get(p.Target) : null;
+                p.Field.Set(p.Target, reader.Read(p.Value, p.Field.Type, current));
             }
             catch (ValueProblem problem)
             {
-                throw Fail(p.ObjectPath, p.ComponentName, p.Field.Name + problem.Trail, problem.Message);
+                throw Fail(p.Target.Transform.Path, p.Target.GetType().Name, p.Field.Name + problem.Trail, problem.Message);
             }
             resolvedCount++;
         }
@@ -360,25 +392,42 @@ internal sealed class SceneBuild : IDisposable
     /// <summary>An object by its path in this file's tree, as Transform.Path reads it; for references.</summary>
     SceneObject FindInFile(string path)
     {
-        var names = path.Split('/');
         SceneObject? current = null;
-        for (int i = 0; i < names.Length; i++)
+        int start = 0;
+        while (true)
         {
-            var candidates = i == 0 ? roots : current!.Transform.ChildList.Select(t => t.SceneObject);
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var name = path.AsSpan(start, end - start);
             SceneObject? found = null;
             int matches = 0;
-            foreach (var c in candidates)
+            if (current is null)
             {
-                if (c.Name != names[i]) continue;
-                found ??= c;
-                matches++;
+                foreach (var root in roots) Match(root, name, ref found, ref matches);
             }
-            string prefix = string.Join('/', names, 0, i + 1);
-            if (matches == 0) throw new ValueProblem($"reference '{path}' not found: no object '{prefix}' in this file");
-            if (matches > 1) throw new ValueProblem($"reference '{path}' is ambiguous: {matches} objects '{prefix}'");
+            else
+            {
+                var children = current.Transform.ChildList;
+                for (int i = 0; i < children.Count; i++) Match(children[i].SceneObject, name, ref found, ref matches);
+            }
+            if (matches != 1)
+            {
+                string prefix = path[..end];
+                throw new ValueProblem(matches == 0
+                    ? $"reference '{path}' not found: no object '{prefix}' in this file"
+                    : $"reference '{path}' is ambiguous: {matches} objects '{prefix}'");
+            }
             current = found;
+            if (end == path.Length) return current!;
+            start = end + 1;
         }
-        return current!;
+
+        static void Match(SceneObject candidate, ReadOnlySpan<char> name, ref SceneObject? found, ref int matches)
+        {
+            if (!name.SequenceEqual(candidate.Name)) return;
+            found ??= candidate;
+            matches++;
+        }
     }
 
     SceneObject? FindRelative(SceneObject root, string relativePath, string rootPath)
@@ -396,8 +445,6 @@ internal sealed class SceneBuild : IDisposable
     }
 
     // ---- messages ----
-
-    static string Join(string parentPath, string name) => parentPath.Length == 0 ? name : parentPath + "/" + name;
 
     SceneLoadException FileFail(string problem) => new($"{Label}: {problem}") { FileLabel = Label };
 

@@ -1,6 +1,8 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 using Hookline.Platform.Core;
 using Hookline.Platform.Rendering;
@@ -16,66 +18,124 @@ namespace Hookline.Platform.Scenes;
 /// </summary>
 internal sealed class ValueReader(Func<string, SceneObject> findInFile)
 {
+    enum ReadKind
+    {
+        Custom, Nullable, String, Bool, Float, Double, Integer, Enum, Vector2, Vector3, Vector4, Quaternion, Color,
+        Reference, Binding, Array, List, Data,
+    }
+
+    /// <summary>How to read one field type, worked out once per type.</summary>
+    sealed record Plan(ReadKind Kind, Type Type)
+    {
+        public Type? Element { get; init; }
+        public long Min { get; init; }
+        public long Max { get; init; }
+        public Func<int, IList>? NewList { get; init; }
+        public Func<JsonElement, object?>? Convert { get; init; }
+    }
+
     static readonly Dictionary<Type, Func<JsonElement, object?>> converters = [];
+    static readonly ConcurrentDictionary<Type, Plan> plans = new();
 
     /// <summary>A reader for a type the engine does not know (clips by name, say); it throws FormatException for bad input.</summary>
-    public static void RegisterConverter(Type type, Func<JsonElement, object?> convert) => converters[type] = convert;
+    public static void RegisterConverter(Type type, Func<JsonElement, object?> convert)
+    {
+        converters[type] = convert;
+        plans.Clear();
+    }
+
+    /// <summary>Whether reading <paramref name="type"/> builds on the field's current value (nested data merges).</summary>
+    public static bool UsesCurrentValue(Type type) => PlanFor(type).Kind == ReadKind.Data;
 
     public object? Read(JsonElement json, Type type, object? current = null)
     {
-        if (converters.TryGetValue(type, out var convert)) return Custom(convert, json);
-        var underlying = Nullable.GetUnderlyingType(type);
-        if (underlying is not null) return json.ValueKind == JsonValueKind.Null ? null : Read(json, underlying);
-        if (type == typeof(string))
+        var plan = PlanFor(type);
+        switch (plan.Kind)
         {
-            return json.ValueKind switch
+            case ReadKind.Custom: return Custom(plan.Convert!, json);
+            case ReadKind.Nullable: return json.ValueKind == JsonValueKind.Null ? null : Read(json, plan.Element!);
+            case ReadKind.String:
+                return json.ValueKind switch
+                {
+                    JsonValueKind.String => json.GetString(),
+                    JsonValueKind.Null => null,
+                    _ => throw Expected("a string", json),
+                };
+            case ReadKind.Bool:
+                return json.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    _ => throw Expected("true or false", json),
+                };
+            case ReadKind.Float: return Float(json);
+            case ReadKind.Double: return Number(json);
+            case ReadKind.Integer: return Integer(json, type, plan.Min, plan.Max);
+            case ReadKind.Enum: return EnumValue(json, type);
+            case ReadKind.Vector2:
             {
-                JsonValueKind.String => json.GetString(),
-                JsonValueKind.Null => null,
-                _ => throw Expected("a string", json),
-            };
-        }
-        if (type == typeof(bool))
-        {
-            return json.ValueKind switch
+                var v = Floats(json, 2, "[x, y]");
+                return new Vector2(v[0], v[1]);
+            }
+            case ReadKind.Vector3:
             {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw Expected("true or false", json),
-            };
+                var v = Floats(json, 3, "[x, y, z]");
+                return new Vector3(v[0], v[1], v[2]);
+            }
+            case ReadKind.Vector4:
+            {
+                var v = Floats(json, 4, "[x, y, z, w]");
+                return new Vector4(v[0], v[1], v[2], v[3]);
+            }
+            case ReadKind.Quaternion:
+            {
+                var v = Floats(json, 3, "Euler angles [x, y, z] in degrees");
+                return EulerMath.FromEuler(new Vector3(v[0], v[1], v[2]));
+            }
+            case ReadKind.Color: return ColorValue(json);
+            case ReadKind.Reference: return Reference(json, type);
+            case ReadKind.Binding: return Binding(json);
+            case ReadKind.Array: return ArrayValue(json, plan.Element!);
+            case ReadKind.List: return ListValue(json, plan);
+            default: return DataObject(json, type, current);
         }
-        if (type == typeof(float)) return Float(json);
-        if (type == typeof(double)) return Number(json);
-        if (IntegerRanges.TryGetValue(type, out var range)) return Integer(json, type, range.Min, range.Max);
-        if (type.IsEnum) return EnumValue(json, type);
-        if (type == typeof(Vector2))
-        {
-            var v = Floats(json, 2, "[x, y]");
-            return new Vector2(v[0], v[1]);
-        }
-        if (type == typeof(Vector3))
-        {
-            var v = Floats(json, 3, "[x, y, z]");
-            return new Vector3(v[0], v[1], v[2]);
-        }
-        if (type == typeof(Vector4))
-        {
-            var v = Floats(json, 4, "[x, y, z, w]");
-            return new Vector4(v[0], v[1], v[2], v[3]);
-        }
-        if (type == typeof(Quaternion))
-        {
-            var v = Floats(json, 3, "Euler angles [x, y, z] in degrees");
-            return EulerMath.FromEuler(new Vector3(v[0], v[1], v[2]));
-        }
-        if (type == typeof(Color)) return ColorValue(json);
-        if (IsReferenceType(type)) return Reference(json, type);
-        if (type == typeof(MethodBinding)) return Binding(json);
-        if (type.IsArray && type.GetArrayRank() == 1) return ArrayValue(json, type.GetElementType()!);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return ListValue(json, type, type.GetGenericArguments()[0]);
-        return DataObject(json, type, current);
     }
+
+    static Plan PlanFor(Type type) => plans.GetOrAdd(type, MakePlan);
+
+    static Plan MakePlan(Type type)
+    {
+        if (converters.TryGetValue(type, out var convert)) return new Plan(ReadKind.Custom, type) { Convert = convert };
+        if (Nullable.GetUnderlyingType(type) is { } underlying) return new Plan(ReadKind.Nullable, type) { Element = underlying };
+        if (IntegerRanges.TryGetValue(type, out var range)) return new Plan(ReadKind.Integer, type) { Min = range.Min, Max = range.Max };
+        if (type.IsEnum) return new Plan(ReadKind.Enum, type);
+        if (IsReferenceType(type)) return new Plan(ReadKind.Reference, type);
+        if (type.IsArray && type.GetArrayRank() == 1) return new Plan(ReadKind.Array, type) { Element = type.GetElementType() };
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var element = type.GetGenericArguments()[0];
+            var newList = typeof(ValueReader).GetMethod(nameof(NewList), BindingFlags.NonPublic | BindingFlags.Static)!
+                .MakeGenericMethod(element).CreateDelegate<Func<int, IList>>();
+            return new Plan(ReadKind.List, type) { Element = element, NewList = newList };
+        }
+        var kind = type switch
+        {
+            _ when type == typeof(string) => ReadKind.String,
+            _ when type == typeof(bool) => ReadKind.Bool,
+            _ when type == typeof(float) => ReadKind.Float,
+            _ when type == typeof(double) => ReadKind.Double,
+            _ when type == typeof(Vector2) => ReadKind.Vector2,
+            _ when type == typeof(Vector3) => ReadKind.Vector3,
+            _ when type == typeof(Vector4) => ReadKind.Vector4,
+            _ when type == typeof(Quaternion) => ReadKind.Quaternion,
+            _ when type == typeof(Color) => ReadKind.Color,
+            _ when type == typeof(MethodBinding) => ReadKind.Binding,
+            _ => ReadKind.Data,
+        };
+        return new Plan(kind, type);
+    }
+
+    static IList NewList<T>(int capacity) => new List<T>(capacity);
 
     // ---- numbers and names ----
 
@@ -106,7 +166,7 @@ internal sealed class ValueReader(Func<string, SceneObject> findInFile)
     static object Integer(JsonElement json, Type type, long min, long max)
     {
         if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out long value) && value >= min && value <= max)
-            return Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
+            return type == typeof(int) ? (int)value : Convert.ChangeType(value, type, CultureInfo.InvariantCulture);
         string what = type == typeof(int) ? "an integer" : $"an integer from {min} to {max}";
         throw Expected(what, json);
     }
@@ -302,13 +362,13 @@ internal sealed class ValueReader(Func<string, SceneObject> findInFile)
         return array;
     }
 
-    IList? ListValue(JsonElement json, Type listType, Type elementType)
+    IList? ListValue(JsonElement json, Plan plan)
     {
         if (json.ValueKind == JsonValueKind.Null) return null;
         if (json.ValueKind != JsonValueKind.Array) throw Expected("a list [...]", json);
-        var list = (IList)Activator.CreateInstance(listType, json.GetArrayLength())!;
+        var list = plan.NewList!(json.GetArrayLength());
         int i = 0;
-        foreach (var item in json.EnumerateArray()) list.Add(Element(item, elementType, i++));
+        foreach (var item in json.EnumerateArray()) list.Add(Element(item, plan.Element!, i++));
         return list;
     }
 
@@ -335,7 +395,7 @@ internal sealed class ValueReader(Func<string, SceneObject> findInFile)
         if (json.ValueKind != JsonValueKind.Object) throw Expected($"an object with fields of {type.Name}", json);
 
         bool shared = type.IsDefined(typeof(SharedAssetAttribute), inherit: true);
-        var target = current is not null && !shared ? current : Activator.CreateInstance(type)!;
+        var target = current is not null && !shared ? current : FieldAccessors.Factory(type)();
         var fields = SceneFields.Of(type);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var property in json.EnumerateObject())
@@ -345,7 +405,8 @@ internal sealed class ValueReader(Func<string, SceneObject> findInFile)
                 throw new ValueProblem($"{type.Name} has no field '{property.Name}' (fields: {SceneFields.NamesOf(type)})");
             try
             {
-                field.SetValue(target, Read(property.Value, field.FieldType, field.GetValue(target)));
+                var currentValue = UsesCurrentValue(field.Type) ? field.Get(target) : null;
+                field.Set(target, Read(property.Value, field.Type, currentValue));
             }
             catch (ValueProblem p)
             {
