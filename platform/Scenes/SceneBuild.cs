@@ -285,8 +285,22 @@ internal sealed class SceneBuild : IDisposable
                 throw Fail(obj.Transform.Path, $"components[{index}] needs a \"type\": {{\"type\": \"ClassName\", ...fields}}");
             string typeName = typeJson.GetString()!;
             var type = ComponentTypes.FindAddable(typeName, out string problem) ?? throw Fail(obj.Transform.Path, problem);
-            SetComponentValues(obj.AddComponent(type), spec, typeName, skipType: true);
+            SetComponentValues(AddComponent(obj, type, typeName), spec, typeName, skipType: true);
             index++;
+        }
+    }
+
+    /// <summary>A component whose constructor throws is the file's fault to report, not a crash.</summary>
+    Component AddComponent(SceneObject obj, Type type, string typeName)
+    {
+        try
+        {
+            return obj.AddComponent(type);
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            var fault = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            throw Fail(obj.Transform.Path, $"component type '{typeName}' could not be made: {fault.GetType().Name}: {fault.Message}");
         }
     }
 
@@ -384,6 +398,11 @@ internal sealed class SceneBuild : IDisposable
             catch (ValueProblem problem)
             {
                 throw Fail(p.Target.Transform.Path, p.Target.GetType().Name, p.Field.Name + problem.Trail, problem.Message);
+            }
+            catch (Exception e) when (e is not SceneLoadException)
+            {
+                // A converter or a data class constructor that throws: still this field's fault.
+                throw Fail(p.Target.Transform.Path, p.Target.GetType().Name, p.Field.Name, $"{e.GetType().Name}: {e.Message}");
             }
             resolvedCount++;
         }

@@ -88,6 +88,10 @@ internal static class SceneSwitch
             {
                 throw Report(Within(e, build.Label));
             }
+            catch (Exception e)
+            {
+                throw Report(Unexpected(e, build.Label));
+            }
             Replace(build, name);
         }
     }
@@ -117,6 +121,10 @@ internal static class SceneSwitch
         e.FileLabel is null || e.FileLabel == sceneLabel
             ? e
             : new SceneLoadException($"{e.Message} (while loading {sceneLabel})", e) { FileLabel = e.FileLabel };
+
+    /// <summary>A fault the loader did not foresee still ends as the load's one message, never as a crash.</summary>
+    static SceneLoadException Unexpected(Exception e, string label) =>
+        new($"{label}: {e.GetType().Name}: {e.Message}", e) { FileLabel = label };
 
     static SceneLoadException Report(SceneLoadException e)
     {
@@ -180,6 +188,11 @@ internal static class SceneSwitch
             catch (SceneLoadException e)
             {
                 var reported = Report(build is null ? e : Within(e, build.Label));
+                Finish(reported.Message);
+            }
+            catch (Exception e)
+            {
+                var reported = Report(Unexpected(e, SceneContent.Label(Scenes.SceneFolder + "/" + Operation.SceneName)));
                 Finish(reported.Message);
             }
         }

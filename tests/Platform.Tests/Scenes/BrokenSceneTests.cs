@@ -44,6 +44,8 @@ public sealed class BrokenSceneTests
         { Scene("""{ "name": "A", "components": [ { "type": "Collider" } ] }"""), "scenes/Test.json: object 'A': component type 'Collider' is abstract" },
         { Scene("""{ "name": "A", "components": [ { "_Count": 1 } ] }"""),
           "scenes/Test.json: object 'A': components[0] needs a \"type\": {\"type\": \"ClassName\", ...fields}" },
+        { Scene("""{ "name": "A", "components": [ { "type": "ExplodingProbe" } ] }"""),
+          "scenes/Test.json: object 'A': component type 'ExplodingProbe' could not be made: InvalidOperationException: no parts" },
         { Tally("\"_Cont\": 1"), "scenes/Test.json: object 'A', component 'Tally': unknown field '_Cont' (fields: _Color, _Count)" },
         { Tally("\"enabled\": 1"), "scenes/Test.json: object 'A', component 'Tally', field 'enabled': expected true or false, got 1" },
         { Probe("\"notForScenes\": 1"), "scenes/Test.json: object 'A', component 'Probe': unknown field 'notForScenes' (fields: " +
