@@ -21,6 +21,7 @@ public sealed class Sequence : Tween
     readonly List<Entry> entries = [];
     float end;       // where the next Append begins
     float lastStart; // where the tween appended last began, for Join
+    int firstActive; // entries before it have all ended
 
     internal Sequence() : base("Sequence", 0) => SetEaseCore(Ease.Linear);
 
@@ -84,8 +85,9 @@ public sealed class Sequence : Tween
     private protected override void Advance(float local, float progress)
     {
         // Starts never decrease (Join reuses the last start, Append moves on), so the first entry that lies
-        // ahead ends the walk.
-        for (int i = 0; i < entries.Count; i++)
+        // ahead ends the walk, and the walk begins after the entries that have all ended.
+        while (firstActive < entries.Count && !entries[firstActive].Tween.IsActive) firstActive++;
+        for (int i = firstActive; i < entries.Count; i++)
         {
             var entry = entries[i];
             if (entry.Start > local + EndToleranceSeconds) break;
