@@ -32,15 +32,15 @@ public static class Program
     static bool HasFailures(Summary summary) =>
         summary.HasCriticalValidationErrors || summary.Reports.Any(r => !r.Success);
 
-    /// <summary>In process (no project to build), one warm-up and three iterations of about 50 ms each.</summary>
+    /// <summary>In process (no project to build), three warm-ups and three iterations of about 100 ms each.</summary>
     static IConfig QuickConfig()
     {
         var job = Job.Default
             .WithToolchain(InProcessEmitToolchain.Instance)
             .WithLaunchCount(1)
-            .WithWarmupCount(1)
+            .WithWarmupCount(3)
             .WithIterationCount(3)
-            .WithIterationTime(TimeInterval.FromMilliseconds(50))
+            .WithIterationTime(TimeInterval.FromMilliseconds(100))
             .WithId("Quick");
         return DefaultConfig.Instance.AddJob(job).WithOptions(ConfigOptions.DisableOptimizationsValidator);
     }
