@@ -62,6 +62,9 @@ public abstract class Collider : Component
 
     internal RigidBody? FindAttachedBody()
     {
+        // A body on the collider's own object is the nearest there can be: while it stays, no search is needed.
+        var known = StepBody;
+        if (known is not null && known.Owner == Owner && known.IsActiveAndEnabled && IsAlive(known)) return known;
         for (var t = SceneObject.Transform; t is not null; t = t.Parent)
         {
             var components = t.SceneObject.Components;

@@ -143,6 +143,8 @@ internal static class ShapeQueries
         if (Overlaps(currentA, currentB)) return true;
         bool movedA = Moved(previousA, currentA), movedB = Moved(previousB, currentB);
         if (!movedA && !movedB) return false;
+        if (currentA.Kind == ShapeKind.Sphere && currentB.Kind == ShapeKind.Sphere)
+            return SpheresMet(previousA, currentA, previousB, currentB);
         if (currentA.Kind == ShapeKind.Sphere && !Turned(previousB, currentB))
             return SphereSweep(previousA, currentA, previousB, currentB);
         if (currentB.Kind == ShapeKind.Sphere && !Turned(previousA, currentA))
@@ -156,6 +158,21 @@ internal static class ShapeQueries
 
     static bool Turned(in WorldShape previous, in WorldShape current) =>
         current.Kind != ShapeKind.Sphere && Geometry.AngleBetween(previous.Rotation, current.Rotation) > StillAngle;
+
+    /// <summary>
+    /// Two spheres meet during the step if their centres' difference, which moves along a straight line, comes
+    /// within the sum of the radii: the closest point of that line segment to the origin.
+    /// </summary>
+    static bool SpheresMet(in WorldShape previousA, in WorldShape currentA, in WorldShape previousB,
+        in WorldShape currentB)
+    {
+        var start = previousA.Center - previousB.Center;
+        var travel = currentA.Center - currentB.Center - start;
+        float lengthSquared = travel.LengthSquared();
+        float t = lengthSquared > Geometry.Epsilon ? Math.Clamp(-Vector3.Dot(start, travel) / lengthSquared, 0f, 1f) : 0f;
+        float reach = currentA.Radius + currentB.Radius;
+        return (start + travel * t).LengthSquared() <= reach * reach;
+    }
 
     /// <summary>
     /// The sphere's centre relative to the other shape moves along a straight line from (previous sphere −

@@ -20,6 +20,8 @@ public sealed class SphereCollider : Collider
         var t = Transform;
         var scale = Vector3.Abs(t.LossyScale);
         float largest = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        return WorldShape.Sphere(t.TransformPoint(Center), MathF.Max(0, Radius) * largest);
+        // Most spheres sit on their object's origin; that skips turning the offset.
+        var center = Center == Vector3.Zero ? t.Position : t.TransformPoint(Center);
+        return WorldShape.Sphere(center, MathF.Max(0, Radius) * largest);
     }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Hookline.Platform.Core;
 
 namespace Hookline.Platform.Physics;
@@ -31,6 +30,9 @@ internal sealed class TriggerTracker
     Collider[] items = [];
     Bounds[] bounds = [];
     byte[] roles = [];
+    long[] sortKeys = [];
+    int[] sortOrder = [];
+    List<TriggerPair> sorted = [];
 
     /// <summary>Test every pair instead of the grid: the reference the grid must agree with.</summary>
     public bool UseAllPairs { get; set; }
@@ -52,6 +54,7 @@ internal sealed class TriggerTracker
     {
         previous.Clear();
         current.Clear();
+        sorted.Clear();
         enters.Clear();
         leaves.Clear();
         candidates.Clear();
@@ -110,7 +113,7 @@ internal sealed class TriggerTracker
             if (!ShapeQueries.SweptOverlap(a.PreviousShape, a.CurrentShape, b.PreviousShape, b.CurrentShape)) continue;
             current.Add(TriggerPair.Of(a, b));
         }
-        CollectionsMarshal.AsSpan(current).Sort(new ByKey());
+        SortCurrentByKey();
     }
 
     /// <summary>Merge of the two sorted sets: keys only before are leaves, keys only now are enters.</summary>
@@ -174,8 +177,25 @@ internal sealed class TriggerTracker
         }
     }
 
-    readonly struct ByKey : IComparer<TriggerPair>
+    /// <summary>Puts this step's pairs in key order by sorting the bare keys, which allocates nothing.</summary>
+    void SortCurrentByKey()
     {
-        public int Compare(TriggerPair x, TriggerPair y) => x.Key.CompareTo(y.Key);
+        int count = current.Count;
+        if (sortKeys.Length < count)
+        {
+            sortKeys = new long[Math.Max(count, sortKeys.Length * 2)];
+            sortOrder = new int[sortKeys.Length];
+        }
+        var keys = sortKeys.AsSpan(0, count);
+        var order = sortOrder.AsSpan(0, count);
+        for (int i = 0; i < count; i++)
+        {
+            keys[i] = current[i].Key;
+            order[i] = i;
+        }
+        keys.Sort(order);
+        sorted.Clear();
+        for (int i = 0; i < count; i++) sorted.Add(current[order[i]]);
+        (current, sorted) = (sorted, current);
     }
 }
