@@ -19,7 +19,6 @@ internal static class PhysicsWorld
     static Collider? pressed;
 
     public static IReadOnlyList<Collider> Colliders => colliders;
-    public static IReadOnlyList<RigidBody> Bodies => bodies;
 
     /// <summary>The trigger pairs overlapping at the last step, in key order.</summary>
     public static IReadOnlyList<TriggerPair> OverlappingPairs => triggers.Overlapping;

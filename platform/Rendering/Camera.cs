@@ -27,6 +27,9 @@ public sealed class Camera : Component
     /// <summary>Makes this the main camera even without the "MainCamera" tag.</summary>
     public bool IsMain;
 
+    /// <summary>What the camera shows where nothing is drawn: a soft sky.</summary>
+    public Color BackgroundColor = new(0.62f, 0.78f, 0.90f);
+
     /// <summary>The main camera: of the enabled cameras on running objects tagged "MainCamera" or flagged <see cref="IsMain"/>, the first created.</summary>
     public static Camera? Main
     {

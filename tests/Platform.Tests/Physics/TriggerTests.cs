@@ -2,6 +2,7 @@ using System.Numerics;
 using Hookline.Platform.Core;
 using Hookline.Platform.Headless;
 using Hookline.Platform.Physics;
+using Hookline.Platform.Tweening;
 using Xunit;
 using static Hookline.Tests.Platform.Physics.PhysicsFixture;
 
@@ -28,19 +29,25 @@ public sealed class TriggerTests
     ];
 
     [Theory]
-    [InlineData("sphere", 1f)]
-    [InlineData("sphere", 5f)]
-    [InlineData("sphere", 20f)]
-    [InlineData("capsule", 20f)]
-    [InlineData("box", 20f)]
-    public void A_walker_through_a_thin_gate_enters_and_leaves_it_once_at_any_speed(string shape, float speed)
+    [InlineData("sphere", 1f, "tween")]
+    [InlineData("sphere", 5f, "frame")]
+    [InlineData("sphere", 20f, "tween")]
+    [InlineData("sphere", 20f, "frame")]
+    [InlineData("capsule", 20f, "tween")]
+    [InlineData("box", 20f, "tween")]
+    public void A_walker_through_a_thin_gate_enters_and_leaves_it_once_at_any_speed(string shape, float speed,
+        string carrier)
     {
         var host = new HeadlessHost(frameTime: 1f / 30);
         ContactJournal.Lines.Clear();
         WithJournal(Box("Gate", Vector3.Zero, new Vector3(0.2f, 2, 2), trigger: true));
         // Start so that at 20 u/s (0.667 per frame) no step ever sees the walker inside the gate.
-        var walker = Walker(shape, new Vector3(-2.3f, 0, 0));
-        walker.SceneObject.AddComponent<FrameMover>().Velocity = new Vector3(speed, 0, 0);
+        var start = new Vector3(-2.3f, 0, 0);
+        var walker = Walker(shape, start);
+        if (carrier == "tween")
+            Tweens.PathAtSpeed(walker.Transform, [start, new Vector3(6, 0, 0)], speed).SetEase(Ease.Linear);
+        else
+            walker.SceneObject.AddComponent<FrameMover>().Velocity = new Vector3(speed, 0, 0);
         var steps = walker.SceneObject.AddComponent<StepPositions>();
 
         host.RunUntil(() => walker.Transform.Position.X > 3, 10, "the walker to pass the gate");
@@ -180,8 +187,10 @@ public sealed class TriggerTests
         player.AddComponent<SphereCollider>().IsTrigger = true;
         player.AddComponent<ContactJournal>();
         var part = new SceneObject("Part", player.Transform);
-        part.AddComponent<BoxCollider>();
+        var partCollider = part.AddComponent<BoxCollider>();
         part.AddComponent<ContactJournal>();
+        Assert.Same(player.GetComponent<RigidBody>(), partCollider.AttachedRigidBody);
+        Assert.Null(rock.AttachedRigidBody);
         player.Transform.Position = new Vector3(10, 0, 0);
         host.Step(3);
         Assert.Empty(ContactJournal.Lines);
