@@ -222,8 +222,9 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     void SortEntriesByCell(int count, int entries)
     {
-        long cells = cellsX * cellsY * cellsZ;
-        dense = cells <= Math.Max(16L, (long)entries * MaxDenseCellsPerEntry);
+        // In double: three axes of 2^21 cells would overflow a long.
+        double cells = (double)cellsX * cellsY * cellsZ;
+        dense = cells <= Math.Max(16.0, (double)entries * MaxDenseCellsPerEntry);
         if (dense)
         {
             bucketCount = (int)cells;

@@ -20,6 +20,8 @@ public sealed class BroadPhaseGridTests
             {
                 "flat" => new Vector3(R(0, 30), R(0, 30), R(-0.2f, 0.2f)),
                 "sprawling" => new Vector3(R(0, 20) + (i % 2) * 1e5f, R(0, 20), R(0, 5)),
+                // Far along all three axes: more cells than coordinates can number, so edge cells are shared.
+                "far corners" => new Vector3(R(0, 20), R(0, 20), R(0, 20)) + (i % 3 == 0 ? new Vector3(1e8f) : Vector3.Zero),
                 _ => new Vector3(R(0, 15), R(0, 15), R(0, 15)),
             };
             var half = new Vector3(R(0.05f, 0.8f), R(0.05f, 0.8f), R(0.05f, 0.8f));
@@ -35,6 +37,7 @@ public sealed class BroadPhaseGridTests
     [InlineData("compact", true, 0)]
     [InlineData("flat", true, 1)]
     [InlineData("sprawling", false, 0)]
+    [InlineData("far corners", false, 0)]
     public void The_grid_finds_the_same_pairs_as_testing_every_pair(string layout, bool dense, int singleCellAxes)
     {
         for (int seed = 1; seed <= 3; seed++)
