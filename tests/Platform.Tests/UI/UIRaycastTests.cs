@@ -64,6 +64,22 @@ public sealed class UIRaycastTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_is_ordered_by_its_own_sort_order_not_its_place_in_the_tree()
+    {
+        _ = new HeadlessHost();
+        var outer = UIBuilder.Canvas("Outer", sortOrder: 0);
+        var tooltipCanvas = new SceneObject("Tooltips", outer.Transform).AddComponent<Canvas>();
+        tooltipCanvas.SortOrder = 10;
+        UIBuilder.ImageBox(tooltipCanvas.Transform, "Tooltip", ScreenCentre, new(100, 100));
+        UIBuilder.ImageBox(outer.Transform, "Sheet", ScreenCentre, new(500, 500));
+        var other = UIBuilder.Canvas("Other", sortOrder: 5);
+        UIBuilder.ImageBox(other.Transform, "Banner", ScreenCentre, new(300, 300));
+
+        Assert.Equal(["Tooltip", "Banner", "Sheet"], NamesAt(ScreenCentre));
+        Assert.Equal(["Sheet", "Banner", "Tooltip"], UIDrawOrder.Elements().Select(e => e.SceneObject.Name));
+    }
+
+    [Fact]
     public void Templates_are_not_hit_and_their_copies_are()
     {
         _ = new HeadlessHost();
