@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hookline.Platform.Core;
 
 namespace Hookline.Platform.Rendering;
 
@@ -85,7 +86,7 @@ public sealed class CharacterAnimatorController : IAnimatorController
     void Grey(float k)
     {
         foreach (var (renderer, from) in greying)
-            if (Core.Component.IsAlive(renderer))
+            if (Component.IsAlive(renderer))
                 renderer.Material.Color = Color.Lerp(from, DeadGrey.WithAlpha(from.A), k);
     }
 
@@ -94,7 +95,7 @@ public sealed class CharacterAnimatorController : IAnimatorController
 
     static float EaseOutQuad(float t) => 1f - (1f - t) * (1f - t);
 
-    void Apply(Core.Transform transform, Vector3 offset, Quaternion pose)
+    void Apply(Transform transform, Vector3 offset, Quaternion pose)
     {
         transform.LocalPosition += offset - appliedOffset;
         // The pose acts in the model's own frame: local = base · pose, so base = local · pose⁻¹.
