@@ -19,7 +19,7 @@ public sealed class Image : UIElement
     public float RingThickness = 12f;
 
     public FillMethod FillMethod = FillMethod.Horizontal;
-    public FillOrigin FillOrigin = FillOrigin.Left;
+    public FillOrigin FillOrigin = FillOrigin.Default;
 
     /// <summary>Radial fills sweep clockwise from their origin, or counter-clockwise.</summary>
     public bool FillClockwise = true;
@@ -62,9 +62,9 @@ public sealed class Image : UIElement
         float start = FillOrigin switch
         {
             FillOrigin.Right => 0f,
-            FillOrigin.Top => 90f,
             FillOrigin.Left => 180f,
-            _ => 270f,
+            FillOrigin.Bottom => 270f,
+            _ => 90f,
         };
         float sweep = 360f * FillAmount;
         return (start, FillClockwise ? -sweep : sweep);

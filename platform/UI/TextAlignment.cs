@@ -4,12 +4,12 @@ namespace Hookline.Platform.UI;
 public enum TextAlignment
 {
     TopLeft,
-    TopCenter,
+    Top,
     TopRight,
-    MiddleLeft,
+    Left,
     Center,
-    MiddleRight,
+    Right,
     BottomLeft,
-    BottomCenter,
+    Bottom,
     BottomRight,
 }

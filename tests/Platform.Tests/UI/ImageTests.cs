@@ -23,8 +23,10 @@ public sealed class ImageTests
     }
 
     [Theory]
+    [InlineData(FillMethod.Horizontal, FillOrigin.Default, 10, 20, 25, 40)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Left, 10, 20, 25, 40)]
     [InlineData(FillMethod.Horizontal, FillOrigin.Right, 85, 20, 25, 40)]
+    [InlineData(FillMethod.Vertical, FillOrigin.Default, 10, 20, 100, 10)]
     [InlineData(FillMethod.Vertical, FillOrigin.Bottom, 10, 20, 100, 10)]
     [InlineData(FillMethod.Vertical, FillOrigin.Top, 10, 50, 100, 10)]
     [InlineData(FillMethod.Radial, FillOrigin.Top, 10, 20, 100, 40)]
@@ -37,7 +39,8 @@ public sealed class ImageTests
     }
 
     [Theory]
-    [InlineData(FillOrigin.Top, true, 90, -90)]
+    [InlineData(FillOrigin.Default, true, 90, -90)]
+    [InlineData(FillOrigin.Bottom, true, 270, -90)]
     [InlineData(FillOrigin.Left, false, 180, 90)]
     public void A_radial_fill_sweeps_from_its_origin_in_its_direction(FillOrigin origin, bool clockwise,
         float start, float sweep)
