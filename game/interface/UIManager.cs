@@ -87,12 +87,9 @@ public sealed class UIManager : Component
     public void UpdateLevelProgress(float progress)
     {
         float p = Math.Clamp(progress, 0f, 1f);
-        Tweens.To(_LevelProgressImg!, static image => image.FillAmount, static (image, v) => image.FillAmount = v,
-            p, ProgressTweenSeconds);
-
+        Tweens.FillAmount(_LevelProgressImg!, p, ProgressTweenSeconds);
         float x = _ProgressIndicatorExtent.min + p * (_ProgressIndicatorExtent.max - _ProgressIndicatorExtent.min);
-        Tweens.To(_LevelProgressIndicator!, static rect => rect.AnchoredPosition.X,
-            static (rect, v) => rect.AnchoredPosition = rect.AnchoredPosition with { X = v }, x, ProgressTweenSeconds);
+        Tweens.AnchoredX(_LevelProgressIndicator!, x, ProgressTweenSeconds);
     }
 
     /// <summary>Called when a level is set up; there is nothing to prepare.</summary>

@@ -32,12 +32,11 @@ public sealed class SceneDataTests
         foreach (var button in buttons)
         {
             string path = button.Transform.Path;
-            var actions = button.SceneObject.GetComponent<ButtonActions>();
-            Assert.True(actions is not null, $"{path} has no ButtonActions");
-            Assert.True(actions._OnClick.Count >= 3, $"{path} does nothing but feedback");
-            Assert.Equal(nameof(SoundManager.VibrateOnUIClick), actions._OnClick[0].MethodName);
-            Assert.Equal(nameof(UIClickSound.Play), actions._OnClick[1].MethodName);
-            foreach (var binding in actions._OnClick)
+            var calls = button.OnClick;
+            Assert.True(calls.Count >= 3, $"{path} does nothing but feedback");
+            Assert.Equal(nameof(SoundManager.VibrateOnUIClick), calls[0].MethodName);
+            Assert.Equal(nameof(UIClickSound.Play), calls[1].MethodName);
+            foreach (var binding in calls)
                 Assert.True(binding.Resolve(), $"{path}: {binding}");
         }
     }
