@@ -1,11 +1,14 @@
+using Hookline.Platform.Audio;
 using Hookline.Platform.Core;
+using Hookline.Platform.Services;
 
 namespace Hookline.Platform.Headless;
 
 /// <summary>
 /// Runs the real engine without a window: a fixed frame time, seeded randomness, a 1080 × 1920 screen unless
-/// asked otherwise, a scripted pointer, and the debug log kept in <see cref="Log"/>. Building a host resets the
-/// whole engine, so each test starts from nothing.
+/// asked otherwise, a scripted pointer, an in-memory store, recorders for analytics, haptics, links and audio, and the
+/// debug log kept in <see cref="Log"/>. Building a host resets the whole engine, so each test starts from nothing;
+/// pass a <paramref name="store"/> to carry progress from one host to the next, as a player's restart would.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -14,7 +17,7 @@ public sealed class HeadlessHost
     readonly List<string> log = [];
 
     public HeadlessHost(int seed = 12345, float frameTime = DefaultFrameTime, int screenWidth = 1080,
-        int screenHeight = 1920)
+        int screenHeight = 1920, IKeyValueStore? store = null)
     {
         FrameLoop.ResetEngine();
         FrameTime = frameTime;
@@ -24,7 +27,29 @@ public sealed class HeadlessHost
         DebugLog.SetSink(log.Add);
         Pointer = new ScriptedPointer(this);
         Core.Pointer.Source = Pointer;
+        InstallServices(store ?? new InMemoryKeyValueStore());
     }
+
+    void InstallServices(IKeyValueStore store)
+    {
+        Store = store;
+        KeyValueStore.Current = store;
+        Analytics.Current = AnalyticsEvents;
+        HapticLibrary.Device = Haptics;
+        HapticLibrary.ApiLevel = 26;
+        Links.Opener = LinksOpened;
+        AudioPlayback.Output = Audio;
+        PlatformInfo.Current = RuntimePlatformKind.Desktop;
+        PlatformInfo.EditorOnWindows = false;
+        AndroidBridge.Current = null;
+        IosHaptics.Current = null;
+    }
+
+    public IKeyValueStore Store { get; private set; } = null!;
+    public AnalyticsRecorder AnalyticsEvents { get; } = new();
+    public HapticRecorder Haptics { get; } = new();
+    public LinkRecorder LinksOpened { get; } = new();
+    public AudioRecorder Audio { get; } = new();
 
     public float FrameTime { get; }
     public ScriptedPointer Pointer { get; }

@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Hookline.Platform.Services;
+
+/// <summary>
+/// Flushes a directory's entries to disk. A rename is a change to the directory, not to the file: until the
+/// directory itself is flushed, a power loss can bring back the old name. .NET cannot open a directory as a
+/// stream, so on Linux this calls open(2) and fsync(2) directly; elsewhere it does nothing.
+/// </summary>
+internal static class DirectoryFlush
+{
+    // Flags from <fcntl.h>; both values are the same on every Linux architecture .NET runs on.
+    const int OpenReadOnly = 0;
+    const int OpenCloseOnExec = 0x80000;
+
+    /// <summary>Best effort: a file system that cannot flush a directory (some network and FUSE mounts) is left as it is.</summary>
+    public static void Flush(string directory)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        int descriptor = Open(directory, OpenReadOnly | OpenCloseOnExec);
+        if (descriptor < 0) return;
+        try
+        {
+            _ = Fsync(descriptor);
+        }
+        finally
+        {
+            _ = Close(descriptor);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    static extern int Fsync(int descriptor);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
+    static extern int Close(int descriptor);
+}

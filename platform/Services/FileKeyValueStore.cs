@@ -1,0 +1,171 @@
+using System.Globalization;
+using Hookline.Platform.Core;
+
+namespace Hookline.Platform.Services;
+
+/// <summary>
+/// A store kept in one file (see <see cref="KeyValueFileFormat"/> for its format), read once when the store is made
+/// and written through on every change. A change is written to a temporary file beside the real one, flushed
+/// to disk, renamed over the real file, and the directory is flushed so that the rename itself survives a
+/// power loss: a crash at any moment leaves either the old or the new content, never a mix.
+///
+/// A file that cannot be read is renamed to <c>&lt;file&gt;.damaged-&lt;UTC time&gt;</c>, one log line names both
+/// paths, and the store starts from defaults; the damaged file is never deleted. Failed saves log one line
+/// and keep the values in memory for the run. Meant for the main thread: it takes no locks.
+/// </summary>
+public sealed class FileKeyValueStore : IKeyValueStore
+{
+    const string TemporarySuffix = ".tmp";
+    const string DamagedSuffix = ".damaged-";
+    const string DamagedTimeFormat = "yyyyMMdd'-'HHmmss";
+
+    readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
+    readonly string directory;
+    readonly string temporaryPath;
+
+    // False when a damaged file could not be moved aside: saving would overwrite the only copy of it.
+    bool savesAllowed = true;
+
+    // Set after a failed save so that a full disk logs once, not on every change.
+    bool lastSaveFailed;
+
+    public FileKeyValueStore(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        directory = System.IO.Path.GetDirectoryName(Path) ?? throw new ArgumentException(
+            $"The store needs a file path, not a root directory: {path}", nameof(path));
+        temporaryPath = Path + TemporarySuffix;
+        CreateDirectory();
+        Load();
+    }
+
+    /// <summary>The full path of the store's file.</summary>
+    public string Path { get; }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        values.TryGetValue(key, out int value) ? value : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (values.TryGetValue(key, out int old) && old == value && !lastSaveFailed) return;
+        values[key] = value;
+        Save();
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (!values.Remove(key) && !lastSaveFailed) return;
+        Save();
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        Save();
+    }
+
+    void CreateDirectory()
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not fatal: the first save tries again and says what went wrong.
+        }
+    }
+
+    void Load()
+    {
+        byte[] content;
+        try
+        {
+            if (!File.Exists(Path)) return;
+            content = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            KeepAside($"it could not be read: {e.Message}");
+            return;
+        }
+
+        if (KeyValueFileFormat.TryRead(content, out Dictionary<string, int> read, out string problem))
+        {
+            foreach ((string key, int value) in read) values[key] = value;
+        }
+        else
+        {
+            KeepAside(problem);
+        }
+    }
+
+    void KeepAside(string problem)
+    {
+        string aside = FreeDamagedPath();
+        try
+        {
+            File.Move(Path, aside);
+            DirectoryFlush.Flush(directory);
+            DebugLog.Write($"Key-value store {Path} is damaged ({problem}); kept it as {aside} and started from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            savesAllowed = false;
+            DebugLog.Write($"Key-value store {Path} is damaged ({problem}) and could not be kept aside as {aside} " +
+                $"({e.Message}); started from defaults and will not save this run, so the file stays as it is.");
+        }
+    }
+
+    string FreeDamagedPath()
+    {
+        string stamp = DateTime.UtcNow.ToString(DamagedTimeFormat, CultureInfo.InvariantCulture);
+        string candidate = Path + DamagedSuffix + stamp;
+        for (int copy = 2; File.Exists(candidate) || Directory.Exists(candidate); copy++)
+            candidate = $"{Path}{DamagedSuffix}{stamp}-{copy}";
+        return candidate;
+    }
+
+    void Save()
+    {
+        if (!savesAllowed) return;
+        byte[] content = KeyValueFileFormat.Write(values);
+        try
+        {
+            Directory.CreateDirectory(directory);
+            WriteDurably(temporaryPath, content);
+            File.Move(temporaryPath, Path, overwrite: true);
+            DirectoryFlush.Flush(directory);
+            lastSaveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temporaryPath);
+            if (!lastSaveFailed)
+                DebugLog.Write($"Key-value store could not save {Path} ({e.Message}); " +
+                    "values are kept in memory and saved with the next change that succeeds.");
+            lastSaveFailed = true;
+        }
+    }
+
+    static void WriteDurably(string path, byte[] content)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is harmless: the next save replaces it.
+        }
+    }
+}

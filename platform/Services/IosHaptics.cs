@@ -1,0 +1,10 @@
+namespace Hookline.Platform.Services;
+
+/// <summary>
+/// The iOS haptic plugin, present only when the game runs on iOS. On the desktop <see cref="Current"/> is null
+/// and code that would use it skips it; tests set a <see cref="RecordingIosHaptics"/>.
+/// </summary>
+public static class IosHaptics
+{
+    public static IIosHaptics? Current { get; set; }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Hookline.Platform.Core;
+
+namespace Hookline.Platform.Services;
+
+/// <summary>
+/// Appends one JSON object per report to a file, one per line:
+/// <code>
+/// {"time":"2030-01-02T03:04:05.678Z","event":"LevelFinished","level":"3","completed":true,"score":120,"properties":{"coins":4}}
+/// </code>
+/// <c>time</c> is UTC (ISO 8601); a level start has only <c>time</c>, <c>event</c> and <c>level</c>. Property values
+/// that are text, booleans or finite numbers are written as such, anything else as its invariant text. A line
+/// cut short by a crash is closed before the next one is appended, so every later line stays readable. A failed
+/// append logs one line and drops that report; the game goes on.
+/// </summary>
+public sealed class JsonLinesAnalyticsSink : IAnalytics
+{
+    const byte LineEnd = (byte)'\n';
+
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    readonly TimeProvider clock;
+    bool lastAppendFailed;
+
+    /// <param name="path">The file; it and its directory are made on the first report.</param>
+    /// <param name="clock">Where report times come from; the system clock unless a test fixes it.</param>
+    public JsonLinesAnalyticsSink(string path, TimeProvider? clock = null)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    public string Path { get; }
+
+    public void LevelStarted(string level) => Append(AnalyticsEvent.LevelStartedName, level, null, null, null);
+
+    public void LevelFinished(bool completed, int score, string level, IReadOnlyDictionary<string, object>? properties) =>
+        Append(AnalyticsEvent.LevelFinishedName, level, completed, score, properties);
+
+    void Append(string name, string level, bool? completed, int? score, IReadOnlyDictionary<string, object>? properties)
+    {
+        byte[] line = FormatLine(name, level, completed, score, properties);
+        try
+        {
+            string? directory = System.IO.Path.GetDirectoryName(Path);
+            if (directory is not null) Directory.CreateDirectory(directory);
+            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            bool closeCutLine = EndsInsideALine(stream);
+            stream.Seek(0, SeekOrigin.End);
+            if (closeCutLine) stream.WriteByte(LineEnd);
+            stream.Write(line);
+            lastAppendFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!lastAppendFailed)
+                DebugLog.Write($"Analytics could not append to {Path} ({e.Message}); the report \"{name}\" was dropped.");
+            lastAppendFailed = true;
+        }
+    }
+
+    static bool EndsInsideALine(FileStream stream)
+    {
+        if (stream.Length == 0) return false;
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() != LineEnd;
+    }
+
+    byte[] FormatLine(string name, string level, bool? completed, int? score,
+        IReadOnlyDictionary<string, object>? properties)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            writer.WriteStartObject();
+            writer.WriteString("time", clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'",
+                CultureInfo.InvariantCulture));
+            writer.WriteString("event", name);
+            writer.WriteString("level", level);
+            if (completed is bool done) writer.WriteBoolean("completed", done);
+            if (score is int points) writer.WriteNumber("score", points);
+            if (properties is not null) WriteProperties(writer, properties);
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte(LineEnd);
+        return buffer.ToArray();
+    }
+
+    static void WriteProperties(Utf8JsonWriter writer, IReadOnlyDictionary<string, object> properties)
+    {
+        writer.WriteStartObject("properties");
+        foreach ((string key, object value) in properties)
+        {
+            writer.WritePropertyName(key);
+            WriteValue(writer, value);
+        }
+        writer.WriteEndObject();
+    }
+
+    static void WriteValue(Utf8JsonWriter writer, object? value)
+    {
+        switch (value)
+        {
+            case null: writer.WriteNullValue(); break;
+            case string text: writer.WriteStringValue(text); break;
+            case bool flag: writer.WriteBooleanValue(flag); break;
+            case int or long or short or sbyte or byte or ushort or uint:
+                writer.WriteNumberValue(Convert.ToInt64(value, CultureInfo.InvariantCulture)); break;
+            case ulong large: writer.WriteNumberValue(large); break;
+            case decimal exact: writer.WriteNumberValue(exact); break;
+            // JSON has no NaN or infinity: those go out as text like any other value.
+            case float single when float.IsFinite(single): writer.WriteNumberValue(single); break;
+            case double number when double.IsFinite(number): writer.WriteNumberValue(number); break;
+            case IFormattable formattable: writer.WriteStringValue(formattable.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: writer.WriteStringValue(value.ToString()); break;
+        }
+    }
+}

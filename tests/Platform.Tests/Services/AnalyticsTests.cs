@@ -1,0 +1,137 @@
+using System.Text.Json;
+using Hookline.Platform.Services;
+using Xunit;
+
+namespace Hookline.Tests.Platform.Services;
+
+public sealed class AnalyticsTests : ServiceTestBase
+{
+    // 14:04:05.678 at UTC+02:00 is 12:04:05.678 UTC: the sink must write the latter.
+    static readonly DateTimeOffset ReportMoment = new(2030, 1, 2, 14, 4, 5, 678, TimeSpan.FromHours(2));
+
+    [Fact]
+    public void The_recorder_keeps_reports_in_order_with_a_copy_of_their_properties()
+    {
+        var recorder = new AnalyticsRecorder();
+        Analytics.Current = recorder;
+        var properties = new Dictionary<string, object> { ["coins"] = 4 };
+
+        Analytics.LevelStarted("3");
+        Analytics.LevelFinished(true, 120, "3", properties);
+        Analytics.LevelFinished(false, 0, "4", null);
+        properties["coins"] = 99;
+
+        Assert.Equal(
+            [
+                new AnalyticsEvent("LevelStarted", "3"),
+                new AnalyticsEvent("LevelFinished", "3", true, 120, recorder.Events[1].Properties),
+                new AnalyticsEvent("LevelFinished", "4", false, 0),
+            ],
+            recorder.Events);
+        Assert.Equal(4, recorder.Events[1].Properties!["coins"]);
+    }
+
+    [Fact]
+    public void The_sink_appends_one_parseable_json_line_per_report()
+    {
+        string path = Path.Combine(TemporaryDirectory, "logs", "analytics.jsonl");
+        var sink = new JsonLinesAnalyticsSink(path, new FixedTimeProvider(ReportMoment));
+
+        sink.LevelStarted("3");
+        sink.LevelFinished(true, 120, "3", new Dictionary<string, object> { ["coins"] = 4, ["mode"] = "random" });
+        // A second sink on the same file appends; it does not start the file again.
+        new JsonLinesAnalyticsSink(path, new FixedTimeProvider(ReportMoment)).LevelFinished(false, 0, "4", null);
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        using JsonDocument started = JsonDocument.Parse(lines[0]);
+        using JsonDocument finished = JsonDocument.Parse(lines[1]);
+        using JsonDocument failed = JsonDocument.Parse(lines[2]);
+
+        Assert.Equal(["time", "event", "level"], started.RootElement.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("2030-01-02T12:04:05.678Z", started.RootElement.GetProperty("time").GetString());
+        Assert.Equal(ReportMoment, started.RootElement.GetProperty("time").GetDateTimeOffset());
+        Assert.Equal("LevelStarted", started.RootElement.GetProperty("event").GetString());
+        Assert.Equal("3", started.RootElement.GetProperty("level").GetString());
+
+        JsonElement report = finished.RootElement;
+        Assert.Equal("LevelFinished", report.GetProperty("event").GetString());
+        Assert.True(report.GetProperty("completed").GetBoolean());
+        Assert.Equal(120, report.GetProperty("score").GetInt32());
+        Assert.Equal(4, report.GetProperty("properties").GetProperty("coins").GetInt32());
+        Assert.Equal("random", report.GetProperty("properties").GetProperty("mode").GetString());
+
+        Assert.False(failed.RootElement.GetProperty("completed").GetBoolean());
+        Assert.False(failed.RootElement.TryGetProperty("properties", out _));
+    }
+
+    public static TheoryData<object, string> PropertyValues => new()
+    {
+        { "text \"quoted\"\n", "\"text \\\"quoted\\\"\\n\"" },
+        { true, "true" },
+        { 42, "42" },
+        { -7L, "-7" },
+        { (byte)255, "255" },
+        { ulong.MaxValue, "18446744073709551615" },
+        { 0.5f, "0.5" },
+        { 2.25, "2.25" },
+        { 1.5m, "1.5" },
+        { float.NaN, "\"NaN\"" },
+        { double.PositiveInfinity, "\"Infinity\"" },
+        { DayOfWeek.Friday, "\"Friday\"" },
+        { new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc), "\"01/02/2030 03:04:05\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PropertyValues))]
+    public void Property_values_are_written_as_json_and_anything_json_cannot_hold_as_text(object value, string json)
+    {
+        string path = Path.Combine(TemporaryDirectory, "analytics.jsonl");
+        new JsonLinesAnalyticsSink(path).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["value"] = value });
+
+        using JsonDocument line = JsonDocument.Parse(File.ReadAllText(path));
+        Assert.Equal(json, line.RootElement.GetProperty("properties").GetProperty("value").GetRawText());
+    }
+
+    [Fact]
+    public void A_line_cut_short_by_a_crash_does_not_swallow_the_next_report()
+    {
+        string path = Path.Combine(TemporaryDirectory, "analytics.jsonl");
+        File.WriteAllText(path, "{\"time\":\"2030-01-02T12:04:05.678Z\",\"event\":\"LevelStarted\",\"level\":\"1\"}\n{\"time\":\"20");
+
+        new JsonLinesAnalyticsSink(path).LevelStarted("2");
+
+        string[] lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        using JsonDocument last = JsonDocument.Parse(lines[2]);
+        Assert.Equal("2", last.RootElement.GetProperty("level").GetString());
+    }
+
+    [Fact]
+    public void A_sink_that_cannot_append_logs_once_and_the_game_goes_on()
+    {
+        string path = Path.Combine(TemporaryDirectory, "analytics.jsonl");
+        Directory.CreateDirectory(path);
+        var sink = new JsonLinesAnalyticsSink(path);
+
+        sink.LevelStarted("1");
+        sink.LevelFinished(true, 10, "1", null);
+
+        string line = Assert.Single(Log);
+        Assert.Contains(path, line);
+    }
+
+    [Fact]
+    public void Reports_are_dropped_until_a_backend_is_set_and_null_puts_that_default_back()
+    {
+        var recorder = new AnalyticsRecorder();
+        Analytics.LevelStarted("1");
+        Analytics.Current = recorder;
+        Analytics.LevelStarted("2");
+        Analytics.Current = null;
+        Analytics.LevelStarted("3");
+
+        Assert.Equal([new AnalyticsEvent("LevelStarted", "2")], recorder.Events);
+        Assert.IsNotType<AnalyticsRecorder>(Analytics.Current);
+    }
+}
