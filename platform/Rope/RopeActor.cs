@@ -123,6 +123,15 @@ public sealed class RopeActor : Component
     internal Vector3 SourcePosition => Source!.Position;
     internal Vector3 EndPosition => End!.Position;
 
+    /// <summary>Where the rope end is held this step: on its anchor, or short of it while the anchor is out of reach.</summary>
+    internal Vector3 EndTarget => EndHeldShort ? HeldEndAt : EndPosition;
+
+    internal bool EndHeldShort { get; set; }
+    internal Vector3 HeldEndAt { get; set; }
+
+    /// <summary>Asks the end's anchor to move toward <paramref name="point"/>; returns where the anchor is afterwards. A fixed anchor stays.</summary>
+    internal Vector3 PullEndToward(Vector3 point) => EndPosition;
+
     internal void AssignRange(int start, int count)
     {
         SolverStart = start;
@@ -137,6 +146,7 @@ public sealed class RopeActor : Component
 
     internal void ClearRange()
     {
+        EndHeldShort = false;
         JoinedCount = 0;
         solverIndices = [];
         solverIndexView = ReadOnlyCollection<int>.Empty;

@@ -27,8 +27,8 @@ public sealed class RopeSolver : Component
     /// <summary>The most a rope stretches beyond its rest length, as a fraction of it.</summary>
     public const float MaxStretch = 0.05f;
 
-    /// <summary>The reach clamp engages above this stretch, which keeps ropes under <see cref="MaxStretch"/> with room for round-off.</summary>
-    const float ReachStretch = 0.04f;
+    /// <summary>Slack of the long-range tethers from held particles: well inside the reach clamp's, which stays for ropes pulled too far.</summary>
+    const float TetherStretch = 0.01f;
 
     public const int MaxSubsteps = 64;
     public const int MaxIterations = 16;
@@ -39,7 +39,7 @@ public sealed class RopeSolver : Component
     /// <summary>Units per second squared, world space.</summary>
     public Vector3 Gravity = new(0, -9.81f, 0);
 
-    public int Substeps = 12;
+    public int Substeps = 8;
 
     /// <summary>Constraint passes per substep.</summary>
     public int Iterations = 1;
@@ -232,13 +232,15 @@ public sealed class RopeSolver : Component
             for (int k = 0; k < iterations; k++)
             {
                 SolveDistances(h, trackLambda: iterations > 1);
+                ApplyTethers();
                 SolveObstacles();
             }
             Finish(h, kept);
             PlacePins(t);
             SetPinVelocities(h);
         }
-        foreach (var actor in actors) KeepWithinReach(actor);
+        float keptThisStep = MathF.Pow(kept, substeps);
+        foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
     }
 
     /// <summary>(1 − Damping)^h: the share of a substep's motion a particle keeps.</summary>
@@ -259,7 +261,7 @@ public sealed class RopeSolver : Component
             particles.Radius.AsSpan(start, count).Fill(actor.Radius);
             particles.InvMass.AsSpan(start, count).Fill(1);
             if (actor.HasSource) AddPin(start, actor.SourcePosition, dt);
-            if (actor.HasEnd) AddPin(start + count - 1, actor.EndPosition, dt);
+            if (actor.HasEnd) AddPin(start + count - 1, actor.EndTarget, dt);
         }
     }
 
@@ -344,6 +346,30 @@ public sealed class RopeSolver : Component
         }
     }
 
+    /// <summary>
+    /// Tethers from the source, and from the end while the two held ends are within the rope's tethered length of each
+    /// other (beyond it the two sets of tethers would pull against each other; the reach clamp takes over).
+    /// </summary>
+    void ApplyTethers()
+    {
+        foreach (var actor in actors)
+        {
+            int first = actor.SolverStart;
+            int count = actor.JoinedCount;
+            float reachPerLink = actor.Spacing * (1 + TetherStretch);
+            bool fromSource = actor.HasSource;
+            bool fromEnd = actor.HasEnd &&
+                (!fromSource || Vector3.Distance(particles.Position(first), particles.Position(first + count - 1)) <= (count - 1) * reachPerLink);
+            if (!fromSource && !fromEnd) continue;
+            var x = particles.X.AsSpan(first, count);
+            var y = particles.Y.AsSpan(first, count);
+            var z = particles.Z.AsSpan(first, count);
+            var w = particles.InvMass.AsSpan(first, count);
+            if (fromSource) RopeTethers.Apply(x, y, z, w, 0, reachPerLink);
+            if (fromEnd) RopeTethers.Apply(x, y, z, w, count - 1, reachPerLink);
+        }
+    }
+
     /// <summary>Keeps each particle at least its radius above the tangent plane of every obstacle it is near.</summary>
     void SolveObstacles()
     {
@@ -384,41 +410,6 @@ public sealed class RopeSolver : Component
             v[i] = moved * toVelocity;
             x[i] = prev[i] + moved * kept;
         }
-    }
-
-    /// <summary>
-    /// Holds a rope that is longer than its reach allows: each particle, from the held end outward, is brought back
-    /// within the longest allowed spacing of its neighbour, and its velocity away from that neighbour is removed.
-    /// The far end thereby stops short of its anchor.
-    /// </summary>
-    void KeepWithinReach(RopeActor actor)
-    {
-        int first = actor.SolverStart;
-        int last = first + actor.JoinedCount - 1;
-        float spacing = actor.Spacing;
-        float length = 0;
-        for (int i = first; i < last; i++) length += Vector3.Distance(particles.Position(i), particles.Position(i + 1));
-        if (length <= (last - first) * spacing * (1 + ReachStretch)) return;
-
-        float longest = spacing * (1 + ReachStretch);
-        bool fromEnd = !actor.HasSource && actor.HasEnd;
-        if (fromEnd)
-            for (int i = last - 1; i >= first; i--) ClampToNeighbour(i, i + 1, longest);
-        else
-            for (int i = first + 1; i <= last; i++) ClampToNeighbour(i, i - 1, longest);
-    }
-
-    void ClampToNeighbour(int particle, int neighbour, float longest)
-    {
-        var anchor = particles.Position(neighbour);
-        var offset = particles.Position(particle) - anchor;
-        float distance = offset.Length();
-        if (distance <= longest) return;
-        var direction = offset / distance;
-        particles.SetPosition(particle, anchor + direction * longest);
-        var velocity = particles.Velocity(particle);
-        float away = Vector3.Dot(velocity, direction);
-        if (away > 0) particles.SetVelocity(particle, velocity - direction * away);
     }
 
     void RaiseContacts()

@@ -40,4 +40,30 @@ public sealed class RopeReachTests
         Assert.True(Vector3.Distance(last, target) > 1f, $"{how}: the rope end reached the anchor");
         Assert.True(rope.MeasureLength() > rope.RestLength * 0.99f, $"{how}: the rope is slack while pulled");
     }
+
+    [Fact]
+    public void A_rope_end_held_short_of_a_fixed_anchor_lies_still_and_goes_back_onto_the_anchor_once_it_is_in_reach()
+    {
+        var fixture = new RopeFixture(0.1f);
+        RopeFixture.Sphere(new Vector3(1, -0.5f, 0), 0.4f);
+        var rope = fixture.Rope(Vector3.Zero, new Vector3(1.5f, 0, 0), 21, 0.1f); // rest length 2
+        var end = rope.End!;
+        end.Position = new Vector3(1.2f, -2.2f, 0); // around the peg and beyond reach
+        fixture.Host.RunFor(2f);
+        int last = rope.ActiveParticleCount - 1;
+        Assert.True(Vector3.Distance(rope.GetParticlePosition(last), end.Position) > 0.05f, "the end is held short");
+
+        // Stilled, it stays exactly where it is: nothing pins the end back onto the anchor and tears it away again.
+        fixture.Solver.Damping = 1;
+        fixture.Host.Step();
+        var stilled = RopeFixture.Positions(rope);
+        fixture.Host.RunFor(1f);
+        Assert.Equal(stilled, RopeFixture.Positions(rope));
+
+        fixture.Solver.Damping = 0.1f;
+        end.Position = new Vector3(0.6f, -1.3f, 0); // back within reach on the near side of the peg
+        fixture.Host.RunFor(2f);
+        Assert.Equal(end.Position, rope.GetParticlePosition(last));
+        Assert.True(rope.MeasureLength() <= rope.RestLength * (1 + RopeSolver.MaxStretch));
+    }
 }

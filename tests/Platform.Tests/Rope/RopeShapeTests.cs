@@ -51,6 +51,41 @@ public sealed class RopeShapeTests
         Assert.InRange(rope.MeasureLength(), rope.RestLength * 0.95f, rope.RestLength * (1 + RopeSolver.MaxStretch));
     }
 
+    [Theory]
+    [InlineData(16_250, 3f)]    // end within reach: the rope hangs in a V below the line between its ends
+    [InlineData(16_250, 2000f)] // end out of reach: straight toward the end
+    [InlineData(5, 0.25f)]
+    [InlineData(2, 0.5f)]
+    public void A_rope_is_laid_out_from_its_source_to_its_end_at_its_rest_spacing(int particles, float endDistance)
+    {
+        var fixture = new RopeFixture();
+        var source = new Vector3(1, 2, 3);
+        var end = source + new Vector3(endDistance, 0, 0);
+        var rope = fixture.Rope(source, end, particles, 0.1f);
+        var positions = new Vector3[particles];
+
+        Assert.Equal(particles, rope.ActiveParticleCount);
+        Assert.Equal(particles, rope.CopyPositions(positions));
+        Assert.Equal(source, positions[0]);
+        bool reaches = endDistance <= rope.RestLength;
+        if (reaches) Assert.True(Vector3.Distance(end, positions[particles - 1]) < 1e-3f);
+        float longest = 0, shortest = float.MaxValue;
+        for (int i = 1; i < particles; i++)
+        {
+            float gap = Vector3.Distance(positions[i - 1], positions[i]);
+            longest = MathF.Max(longest, gap);
+            shortest = MathF.Min(shortest, gap);
+            Assert.True(positions[i].Y <= source.Y + 1e-4f, "nothing rises above the ends");
+        }
+        // Exact spacing everywhere but across the bend of the V (shorter there, never longer); 1e-3 is the float
+        // resolution of positions a kilometre and a half out.
+        Assert.Equal(0.1f, longest, 1e-3f);
+        if (!reaches) Assert.Equal(0.1f, shortest, 1e-3f);
+
+        fixture.Host.Step(2);
+        Assert.All(RopeFixture.Positions(rope), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
+    }
+
     public static TheoryData<string> PegShapes => new() { "sphere", "box" };
 
     [Theory]
