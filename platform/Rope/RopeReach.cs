@@ -10,9 +10,9 @@ namespace Hookline.Platform.Rope;
 /// neighbour removed), which leaves the rope at most that long. The rope end then lies short of where its anchor is.
 /// The end's anchor is asked to follow it (a rigid body moves along its free axes); whatever gap remains, the rope end
 /// is held short there, not pinned back onto the anchor, so a rope stretched between anchors that are too far apart
-/// lies still instead of being torn back and forth every step. A rope end held short creeps back toward its anchor by
-/// the slack the rope gains (the anchor comes nearer, the rope slides off a peg), damped like every other motion, and
-/// is pinned to it again once there.
+/// lies still instead of being torn back and forth every step. A rope end held short creeps back toward its anchor,
+/// up to a rest spacing per step and only as far as the rope allows (the anchor comes nearer, the rope slides off a
+/// peg), damped like every other motion, and is pinned to it again once there.
 /// </para>
 /// The gap between <see cref="Trigger"/> and <see cref="ClampTo"/> is what the solver may stretch a clamped rope
 /// again before the clamp acts once more; both stay under the promised <see cref="RopeSolver.MaxStretch"/> with room
@@ -25,6 +25,9 @@ internal static class RopeReach
 
     /// <summary>A held end closer than this (units) to its anchor counts as back on it.</summary>
     const float BackOnAnchor = 1e-4f;
+
+    /// <summary>A creep that would overstretch the rope is tried again at half the distance, this many times in all.</summary>
+    const int CreepAttempts = 4;
 
     /// <param name="motionKept">The share of motion the solver's damping leaves over this step: the creep of a held end
     /// is motion like any other, and a stilled rope (damping 1) keeps its end where it is.</param>
@@ -44,7 +47,7 @@ internal static class RopeReach
         else if (actor.EndHeldShort)
         {
             if (!actor.HasEnd) actor.EndHeldShort = false;
-            else CreepTowardAnchor(actor, (restLength * ClampTo - length) * motionKept);
+            else CreepTowardAnchor(particles, actor, last, length, restLength, motionKept);
         }
     }
 
@@ -72,17 +75,32 @@ internal static class RopeReach
         actor.HeldEndAt = end;
     }
 
-    static void CreepTowardAnchor(RopeActor actor, float slack)
+    /// <summary>
+    /// Moves the held end toward its anchor by up to one rest spacing (scaled by <paramref name="motionKept"/>), as far
+    /// as that keeps the rope within <see cref="ClampTo"/>: moving the end changes only its own link.
+    /// </summary>
+    static void CreepTowardAnchor(RopeParticleBuffer particles, RopeActor actor, int last, float length,
+        float restLength, float motionKept)
     {
-        if (slack <= 0) return;
-        var toAnchor = actor.EndPosition - actor.HeldEndAt;
+        var held = actor.HeldEndAt;
+        var toAnchor = actor.EndPosition - held;
         float distance = toAnchor.Length();
-        if (distance <= slack + BackOnAnchor)
+        if (distance <= BackOnAnchor)
         {
             actor.EndHeldShort = false;
             return;
         }
-        actor.HeldEndAt += toAnchor * (slack / distance);
+        var neighbour = particles.Position(last - 1);
+        float withoutEndLink = length - Vector3.Distance(neighbour, held);
+        float step = MathF.Min(distance, actor.Spacing * motionKept);
+        for (int attempt = 0; attempt < CreepAttempts; attempt++, step /= 2)
+        {
+            var moved = held + toAnchor * (step / distance);
+            if (withoutEndLink + Vector3.Distance(neighbour, moved) > restLength * ClampTo) continue;
+            actor.HeldEndAt = moved;
+            if (step >= distance) actor.EndHeldShort = false;
+            return;
+        }
     }
 
     static void ClampToNeighbour(RopeParticleBuffer particles, int particle, int neighbour, float longest)

@@ -39,7 +39,7 @@ public sealed class RopeSolver : Component
     /// <summary>Units per second squared, world space.</summary>
     public Vector3 Gravity = new(0, -9.81f, 0);
 
-    public int Substeps = 8;
+    public int Substeps = 12;
 
     /// <summary>Constraint passes per substep.</summary>
     public int Iterations = 1;

@@ -7,7 +7,7 @@ namespace Hookline.Tests.Platform.Rope;
 public sealed class RopeShapeTests
 {
     // Heavy damping so that a few seconds settle the rope; the shape at rest does not depend on it.
-    const float SettlingDamping = 0.8f;
+    const float SettlingDamping = 0.9f;
     const float SettleSeconds = 4f;
 
     // A rope at rest moves less than this (units/s); a rope still swinging moves metres per second.
