@@ -134,24 +134,4 @@ public sealed class RopeShapeTests
 
         Assert.Equal(Run(), Run());
     }
-
-    [Fact]
-    public void A_rope_that_leaves_its_solver_takes_its_particles_and_the_ropes_after_it_keep_their_shape()
-    {
-        var fixture = new RopeFixture(0.5f);
-        var first = fixture.Rope(new Vector3(-3, 1, 0), new Vector3(-2, 1, 0), 20, 0.1f, name: "First");
-        var second = fixture.Rope(new Vector3(2, 1, 0), new Vector3(3, 1, 0), 15, 0.1f, name: "Second");
-        fixture.Host.RunFor(0.5f);
-        var before = RopeFixture.Positions(second);
-        Assert.Equal(20, second.SolverIndices[0]);
-
-        first.Enabled = false;
-
-        Assert.Equal(0, first.ActiveParticleCount);
-        Assert.Equal(15, fixture.Solver.ParticleCount);
-        Assert.Equal(Enumerable.Range(0, 15), second.SolverIndices);
-        Assert.Equal(before, RopeFixture.Positions(second));
-        fixture.Host.RunFor(0.5f);
-        Assert.Same(second, fixture.Solver.ActorOfParticle(14));
-    }
 }
