@@ -100,8 +100,10 @@ public sealed class RopeSolver : Component
         return particles.Position(solverIndex);
     }
 
+    /// <summary>Velocity (units per second) of the particle at <paramref name="solverIndex"/> over the last substep.</summary>
     public Vector3 GetParticleVelocity(int solverIndex)
     {
+        LayOutPendingRopes();
         CheckParticle(solverIndex, nameof(solverIndex));
         return particles.Velocity(solverIndex);
     }
@@ -267,6 +269,8 @@ public sealed class RopeSolver : Component
 
     void AddPin(int particle, Vector3 target, float dt)
     {
+        // An anchor moved to an impossible place lets its particle go rather than spoil the rope.
+        if (!float.IsFinite(target.X + target.Y + target.Z)) return;
         if (pinCount == pins.Length) Array.Resize(ref pins, pinCount * 2);
         var from = particles.Position(particle);
         pins[pinCount++] = new Pin { Particle = particle, From = from, To = target };
