@@ -245,11 +245,17 @@ public sealed class RopeSolver : Component
         foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
     }
 
+    /// <summary>
+    /// Damping this close to 1 counts as 1. A float tween toward 1 can end a rounding short of it (1 − 6e-8), and
+    /// (1 − D)^h is steep there: such a rope would keep 70 % of its motion per step and drift on for a while.
+    /// </summary>
+    const float StillDamping = 1 - 1e-6f;
+
     /// <summary>(1 − Damping)^h: the share of a substep's motion a particle keeps.</summary>
     float MotionKeptPerSubstep(float h)
     {
         float damping = float.IsNaN(Damping) ? 0 : Math.Clamp(Damping, 0, 1);
-        return damping >= 1 ? 0 : MathF.Pow(1 - damping, h);
+        return damping >= StillDamping ? 0 : MathF.Pow(1 - damping, h);
     }
 
     /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>

@@ -144,4 +144,35 @@ public sealed class RopeReachTests
         // Gravity alone would have it falling at 29 units/s by now.
         Assert.True(body.Velocity.Length() < 8, $"falling at {body.Velocity}");
     }
+
+    [Fact]
+    public void A_rope_end_dragged_taut_then_frozen_and_stilled_stands_still_within_reach()
+    {
+        // The game's hook: drag the end past reach, freeze its body on every axis, ease the damping up to 1.
+        var fixture = new RopeFixture(0.1f);
+        RopeFixture.Sphere(new Vector3(1, -0.4f, 0), 0.3f);
+        var rope = fixture.Rope(Vector3.Zero, null, 31, 0.1f); // rest length 3
+        var body = EndBody(rope, new Vector3(2, 0, 0), kinematic: false, FreezeFlags.FreezePositionZ);
+        rope.Enabled = false;
+        rope.Enabled = true;
+        for (int f = 0; f < 60; f++)
+        {
+            body.MovePosition(new Vector3(2 + f * 0.05f, -1 - f * 0.05f, 0));
+            fixture.Host.Step();
+        }
+        body.Constraints = FreezeFlags.All;
+        for (int f = 1; f <= 12; f++)
+        {
+            fixture.Solver.Damping = 0.1f + 0.9f * f / 12;
+            fixture.Host.Step();
+        }
+        var stilled = RopeFixture.Positions(rope);
+        var bodyAt = body.Transform.Position;
+        fixture.Host.RunFor(2f);
+
+        Assert.Equal(stilled, RopeFixture.Positions(rope));
+        Assert.Equal(bodyAt, body.Transform.Position);
+        Assert.True(rope.MeasureLength() <= rope.RestLength * (1 + RopeSolver.MaxStretch));
+        Assert.True(Vector3.Distance(bodyAt, stilled[^1]) < 1e-3f, "the rope end is on the body");
+    }
 }
