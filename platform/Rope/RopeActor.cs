@@ -38,7 +38,7 @@ public sealed class RopeActor : Component
     /// <summary>Distance between neighbouring particles at rest, in units.</summary>
     public float RestSpacing = 0.1f;
 
-    /// <summary>Thickness of the rope for collisions and contacts, in units.</summary>
+    /// <summary>Radius of each particle for collisions and contacts (half the rope's thickness), in units.</summary>
     public float ParticleRadius = 0.05f;
 
     /// <summary>Holds particle 0.</summary>

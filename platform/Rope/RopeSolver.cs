@@ -18,8 +18,9 @@ namespace Hookline.Platform.Rope;
 /// </para>
 /// <para>
 /// Colliders: every enabled collider of the scene is in the registry (<see cref="Colliders"/>), shared by all
-/// solvers. Static obstacles (non-trigger colliders) push particles out by their signed distance plus the particle
-/// radius; triggers only report. Each particle is its own simplex, so the simplex table maps simplex i to particle i.
+/// solvers. Static obstacles (non-trigger colliders without a rigid body) push particles out by their signed distance
+/// plus the particle radius; triggers and colliders of rigid bodies only report. Each particle is its own simplex, so
+/// the simplex table maps simplex i to particle i.
 /// </para>
 /// </summary>
 public sealed class RopeSolver : Component
@@ -29,6 +30,12 @@ public sealed class RopeSolver : Component
 
     /// <summary>Slack of the long-range tethers from held particles: well inside the reach clamp's, which stays for ropes pulled too far.</summary>
     const float TetherStretch = 0.01f;
+
+    /// <summary>
+    /// Damping this close to 1 counts as 1. A float tween toward 1 can end a rounding short of it (1 − 6e-8), and
+    /// (1 − D)^h is steep there: such a rope would keep 70 % of its motion per step and drift on for a while.
+    /// </summary>
+    const float StillDamping = 1 - 1e-6f;
 
     public const int MaxSubsteps = 64;
     public const int MaxIterations = 16;
@@ -244,12 +251,6 @@ public sealed class RopeSolver : Component
         float keptThisStep = MathF.Pow(kept, substeps);
         foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
     }
-
-    /// <summary>
-    /// Damping this close to 1 counts as 1. A float tween toward 1 can end a rounding short of it (1 − 6e-8), and
-    /// (1 − D)^h is steep there: such a rope would keep 70 % of its motion per step and drift on for a while.
-    /// </summary>
-    const float StillDamping = 1 - 1e-6f;
 
     /// <summary>(1 − Damping)^h: the share of a substep's motion a particle keeps.</summary>
     float MotionKeptPerSubstep(float h)
