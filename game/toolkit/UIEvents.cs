@@ -35,13 +35,21 @@ public sealed partial class UIEvents
     /// <summary>The runner in use, made on first need as an object of the running scene.</summary>
     static UIEventsMono Runner()
     {
-        // A runner destroyed with an unloaded scene, or left on an object that stopped running, counts as none.
         var current = UIEventsMono.instance;
-        if (current is not null && current.IsActiveAndEnabled && Component.IsAlive(current)) return current;
+        if (current is not null && IsInRunningScene(current)) return current;
         var runner = new SceneObject(UIEventsMono.InstanceObjectName).AddComponent<UIEventsMono>();
         UIEventsMono.instance = runner;
         return runner;
     }
+
+    /// <summary>
+    /// Destroyed runners and runners on objects that stopped running count as none. So does a runner made while a
+    /// scene was being unloaded (a list run by OnDisable then): the unload never reaches it, and it must not carry
+    /// calls into the next scene.
+    /// </summary>
+    static bool IsInRunningScene(UIEventsMono runner) =>
+        Component.IsAlive(runner) && runner.IsActiveAndEnabled &&
+        SceneObject.Find(runner.Transform.Path) == runner.SceneObject;
 
     /// <summary>Diagnostic lines for entries whose random delay is not a [lower, upper] pair.</summary>
     internal IEnumerable<string> Problems()

@@ -1,5 +1,7 @@
+using Hookline.Game;
 using Hookline.Game.Toolkit;
 using Hookline.Platform.Core;
+using Hookline.Platform.Scenes;
 using Xunit;
 using static Hookline.Tests.Game.Toolkit.Events;
 
@@ -213,7 +215,7 @@ public sealed class UIEventsTests
         var delayed = List(Call(log, "later", 0.5f, invokeOnlyIfActive: false));
 
         List(Call(log, "now")).Invoke(log.SceneObject);
-        Assert.Null(UIEventsMono.instance);
+        Assert.Null(SceneObject.Find(UIEventsMono.InstanceObjectName));
 
         delayed.Invoke(log.SceneObject);
         var runner = UIEventsMono.instance;
@@ -235,6 +237,33 @@ public sealed class UIEventsTests
         Assert.NotSame(runner, UIEventsMono.instance);
         StepUntilCalls(host, newLog, 1);
         Assert.Equal(["after the load"], newLog.Names);
+    }
+
+    [Fact]
+    public void Delayed_entries_run_while_a_scene_unloads_do_not_leave_a_runner_for_the_next_scene()
+    {
+        Scenes.RegisterAssembly(GameAssembly.Assembly);
+        var host = NewHost();
+        host.LoadSceneJson("""
+            { "objects": [
+                { "name": "Runner", "components": [ { "type": "UIEventsMono" } ] },
+                { "name": "Leaving", "components": [ { "type": "ExecuteFunctionsOnDisable", "functionsToRun": { "events": [
+                    { "delay": 0.25, "invokeOnlyIfActive": false,
+                      "ev": { "target": { "ref": "Leaving" }, "method": "SetActive", "args": [true] } } ] } } ] }
+            ] }
+            """, "Leaving");
+
+        host.LoadSceneJson("""{ "objects": [] }""", "Next");
+        var log = NewLog();
+        List(Call(log, "in the next scene", 0.25f)).Invoke(log.SceneObject);
+
+        var runner = UIEventsMono.instance;
+        Assert.NotNull(runner);
+        Assert.Same(SceneObject.Find(UIEventsMono.InstanceObjectName), runner.SceneObject);
+        StepUntilCalls(host, log, 1);
+        Assert.Equal(["in the next scene"], log.Names);
+        host.LoadSceneJson("""{ "objects": [] }""", "Next");
+        Assert.True(runner.SceneObject.IsDestroyed);
     }
 
     [Fact]
