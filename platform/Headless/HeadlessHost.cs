@@ -1,3 +1,4 @@
+using Hookline.Platform.Audio;
 using Hookline.Platform.Core;
 using Hookline.Platform.Services;
 
@@ -5,7 +6,7 @@ namespace Hookline.Platform.Headless;
 
 /// <summary>
 /// Runs the real engine without a window: a fixed frame time, seeded randomness, a 1080 × 1920 screen unless
-/// asked otherwise, a scripted pointer, an in-memory store, recorders for analytics, haptics and links, and the
+/// asked otherwise, a scripted pointer, an in-memory store, recorders for analytics, haptics, links and audio, and the
 /// debug log kept in <see cref="Log"/>. Building a host resets the whole engine, so each test starts from nothing;
 /// pass a <paramref name="store"/> to carry progress from one host to the next, as a player's restart would.
 /// </summary>
@@ -37,6 +38,7 @@ public sealed class HeadlessHost
         HapticLibrary.Device = Haptics;
         HapticLibrary.ApiLevel = 26;
         Links.Opener = LinksOpened;
+        AudioPlayback.Output = Audio;
         PlatformInfo.Current = RuntimePlatformKind.Desktop;
         PlatformInfo.EditorOnWindows = false;
         AndroidBridge.Current = null;
@@ -47,6 +49,7 @@ public sealed class HeadlessHost
     public AnalyticsRecorder AnalyticsEvents { get; } = new();
     public HapticRecorder Haptics { get; } = new();
     public LinkRecorder LinksOpened { get; } = new();
+    public AudioRecorder Audio { get; } = new();
 
     public float FrameTime { get; }
     public ScriptedPointer Pointer { get; }

@@ -1,0 +1,51 @@
+using Hookline.Platform.Core;
+
+namespace Hookline.Platform.Audio;
+
+/// <summary>
+/// The headless host's audio output: it keeps every play, in order, and the names of sources told to stop, so
+/// tests can check what the player would have heard.
+/// </summary>
+public sealed class AudioRecorder : IAudioOutput
+{
+    readonly List<AudioPlay> plays = [];
+    readonly List<string> stops = [];
+
+    public IReadOnlyList<AudioPlay> Plays => plays;
+
+    /// <summary>Names of the source objects told to stop, in order.</summary>
+    public IReadOnlyList<string> Stops => stops;
+
+    /// <summary>Plays of the clip named <paramref name="clipName"/>, in order.</summary>
+    public IEnumerable<AudioPlay> PlaysOf(string clipName) => plays.Where(p => p.ClipName == clipName);
+
+    public void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop) =>
+        plays.Add(Record(source, clip, volume, volumeScale: 1f, pitch, oneShot: false, loop));
+
+    public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float volumeScale, float pitch) =>
+        plays.Add(Record(source, clip, volume, volumeScale, pitch, oneShot: true, loop: false));
+
+    public void Stop(AudioSource source) => stops.Add(source.Name);
+
+    public void SetVolume(AudioSource source, float volume)
+    {
+    }
+
+    public void SetPitch(AudioSource source, float pitch)
+    {
+    }
+
+    public void SetLoop(AudioSource source, bool loop)
+    {
+    }
+
+    public void Clear()
+    {
+        plays.Clear();
+        stops.Clear();
+    }
+
+    static AudioPlay Record(AudioSource source, AudioClip clip, float volume, float volumeScale, float pitch, bool oneShot,
+        bool loop) =>
+        new(source.Name, clip.Name, volume, volumeScale, pitch, oneShot, loop, Clock.Time, Clock.RealTime);
+}
