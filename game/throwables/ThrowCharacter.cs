@@ -37,6 +37,12 @@ public sealed class ThrowCharacter : Component
     public List<Transform> multipliersInteracted = [];
     public List<Multiplier> _InteractableMultipliers = [];
 
+    // The model's own placement before any walk. Copies carry it: a clone is made mid-walk, when the model is
+    // displaced by the walk's bob and sway, and its own animator knows nothing of that displacement.
+    [SceneField] Vector3 modelRestPosition;
+    [SceneField] Quaternion modelRestRotation = Quaternion.Identity;
+    [SceneField] bool modelRestKnown;
+
     // Run-time state, not carried by copies: a clone starts idle and out of play until it is thrown.
     bool walking;
     bool inPlay;
@@ -59,6 +65,13 @@ public sealed class ThrowCharacter : Component
         ogRot = Transform.EulerAngles;
         _Anim = GetComponent<Animator>();
         _ChildAnim = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Animator>() : null;
+        if (!modelRestKnown && Transform.ChildCount > 0)
+        {
+            var model = Transform.GetChild(0);
+            modelRestPosition = model.LocalPosition;
+            modelRestRotation = model.LocalRotation;
+            modelRestKnown = true;
+        }
     }
 
     protected override void OnFirstFrame()
@@ -219,11 +232,20 @@ public sealed class ThrowCharacter : Component
     {
         var copy = SceneObject.Copy(SceneObject, null, waypoints[0], Transform.Rotation);
         var clone = copy.GetComponent<ThrowCharacter>()!;
+        clone.PutModelAtRest();
         clone.multipliersInteracted = new List<Transform>(multipliersInteracted);
         int start = Math.Clamp(spawnAtIndex, 0, waypoints.Length - 1);
         var path = waypoints[start..];
         clone._InteractableMultipliers = _InteractableMultipliers;
         clone.ThrowAlongWaypoints(path, _Target!);
+    }
+
+    void PutModelAtRest()
+    {
+        if (!modelRestKnown || Transform.ChildCount == 0) return;
+        var model = Transform.GetChild(0);
+        model.LocalPosition = modelRestPosition;
+        model.LocalRotation = modelRestRotation;
     }
 
     /// <summary>Out of the game: destroyed at the end of the frame, and no longer counted in play.</summary>

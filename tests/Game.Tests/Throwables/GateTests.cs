@@ -50,6 +50,11 @@ public sealed class GateTests
         var first = ThrowStage.Census[1];
         Assert.Equal(Clock.FrameCount, first.Frame);
         Assert.Equal(3, red.spawnAtIndex);
+        // The walker's model is mid-hop; its clone's model stands as the template placed it.
+        Assert.NotEqual(Vector3.Zero, red.Transform.GetChild(0).LocalPosition);
+        var cloneModel = first.Character.Transform.GetChild(0);
+        Assert.Equal(Vector3.Zero, cloneModel.LocalPosition);
+        Assert.Equal(Quaternion.Identity, cloneModel.LocalRotation);
 
         s.Host.RunUntil(() => ThrowStage.Census.Count == 3, 1f, "The second clone");
         var second = ThrowStage.Census[2];
