@@ -9,17 +9,15 @@ namespace Hookline.Tests.Game.Throwables;
 /// </summary>
 public sealed class CharacterCensus : Component
 {
-    public readonly record struct Entry(ThrowCharacter Character, int Frame, float Time);
+    static readonly List<CensusEntry> entries = [];
 
-    static readonly List<Entry> entries = [];
-
-    public static IReadOnlyList<Entry> Entries => entries;
+    public static IReadOnlyList<CensusEntry> Entries => entries;
 
     public static void Clear() => entries.Clear();
 
     protected override void OnCreate()
     {
         var character = SceneObject.GetComponent<ThrowCharacter>();
-        if (character is not null) entries.Add(new Entry(character, Clock.FrameCount, Clock.Time));
+        if (character is not null) entries.Add(new CensusEntry(character, Clock.FrameCount, Clock.Time));
     }
 }

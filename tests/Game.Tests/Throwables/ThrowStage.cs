@@ -43,7 +43,7 @@ public sealed class ThrowStage
     public Transform Level => Controller._CurrentLevelInfo!.Transform;
 
     /// <summary>Every character made so far, the level's own first, clones in the order they were made.</summary>
-    public static IReadOnlyList<CharacterCensus.Entry> Census => CharacterCensus.Entries;
+    public static IReadOnlyList<CensusEntry> Census => CharacterCensus.Entries;
 
     public static IEnumerable<ThrowCharacter> Alive =>
         Census.Select(e => e.Character).Where(c => Component.IsAlive(c) && !c.SceneObject.IsDestroyed);
