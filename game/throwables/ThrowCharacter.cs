@@ -53,9 +53,6 @@ public sealed class ThrowCharacter : Component
     /// <summary>Walking its path: thrown, and the path not yet complete.</summary>
     public bool IsWalking => walking;
 
-    /// <summary>Counted in play: thrown, and its journey not yet ended in a bucket, a gate or a clash.</summary>
-    public bool IsInPlay => inPlay;
-
     /// <summary>Taken out by a gate or a clash; its object goes at the end of the frame.</summary>
     public bool IsRemoved => removed;
 
