@@ -1,0 +1,69 @@
+using Hookline.Platform.Core;
+using Raylib_cs;
+
+namespace Hookline.Desktop.Audio;
+
+/// <summary>
+/// The sound device. With no device (a server, CI) it logs one line and everything made from it is
+/// silent: clips and music load nothing and play nothing, so callers need no special case.
+/// </summary>
+public sealed class AudioOutput : IDisposable
+{
+    public const int SampleRate = 44100;
+    public const int VoicesPerClip = 4;
+
+    readonly List<SoundClip> clips = new();
+    readonly List<MusicLoop> music = new();
+
+    AudioOutput(bool available) => IsAvailable = available;
+
+    public bool IsAvailable { get; }
+
+    public static AudioOutput Open()
+    {
+        AlsaMessages.Silence();
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+            return new AudioOutput(available: true);
+        DebugLog.Write("Audio: no output device; the game runs silent.");
+        return new AudioOutput(available: false);
+    }
+
+    /// <summary>An effect from samples in −1..1 (interleaved when stereo), 44.1 kHz unless said otherwise.</summary>
+    public SoundClip LoadClip(float[] samples, int sampleRate = SampleRate, int channels = 1)
+    {
+        if (!IsAvailable)
+            return SoundClip.Silent;
+        SoundClip clip = SoundClip.Load(samples, sampleRate, channels, VoicesPerClip);
+        if (!clip.IsSilent)
+            clips.Add(clip);
+        return clip;
+    }
+
+    /// <summary>A looping track from mono samples at 44.1 kHz; call <see cref="Update"/> every frame.</summary>
+    public MusicLoop CreateMusic(float[] samples)
+    {
+        MusicLoop loop = IsAvailable ? MusicLoop.Create(samples, SampleRate) : MusicLoop.CreateSilent(samples);
+        music.Add(loop);
+        return loop;
+    }
+
+    /// <summary>Keeps every music stream fed; once per frame.</summary>
+    public void Update()
+    {
+        foreach (MusicLoop loop in music)
+            loop.Update();
+    }
+
+    public void Dispose()
+    {
+        foreach (MusicLoop loop in music)
+            loop.Dispose();
+        foreach (SoundClip clip in clips)
+            clip.Dispose();
+        music.Clear();
+        clips.Clear();
+        if (IsAvailable)
+            Raylib.CloseAudioDevice();
+    }
+}

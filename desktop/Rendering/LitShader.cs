@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hookline.Desktop.Rendering;
+
+/// <summary>
+/// The shader every 3D shape is drawn with: one directional light with soft wrap-around diffuse, a
+/// sky/ground ambient, a gentle specular highlight and a rim light, so spheres and capsules read as
+/// round in a flat-lit puzzle scene. GLSL 330 first; GLSL 100 where 330 will not compile; Raylib's
+/// flat default shader as the last resort. Colour comes from the material's diffuse colour times the
+/// vertex colour; <c>unlit</c> (0..1) blends towards the plain colour for trails and confetti.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    /// <summary>The way the light travels, in engine space: from the upper left, in front of the board.</summary>
+    public static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.45f, -0.75f, 0.5f));
+
+    static readonly Vector3 LightColor = new(0.78f, 0.76f, 0.72f);
+    static readonly Vector3 SkyAmbient = new(0.50f, 0.54f, 0.62f);
+    static readonly Vector3 GroundAmbient = new(0.42f, 0.40f, 0.47f);
+
+    const string Vertex330 = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 tint;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment330 = """
+        #version 330
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec4 tint;
+        uniform vec4 colDiffuse;
+        SHARED_UNIFORMS
+        out vec4 finalColor;
+        SHADE_FUNCTION
+        void main() { finalColor = shade(worldPosition, worldNormal, tint, gl_FrontFacing); }
+        """;
+
+    const string Vertex100 = """
+        #version 100
+        attribute vec3 vertexPosition;
+        attribute vec3 vertexNormal;
+        attribute vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        varying vec3 worldPosition;
+        varying vec3 worldNormal;
+        varying vec4 tint;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            tint = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    const string Fragment100 = """
+        #version 100
+        precision mediump float;
+        varying vec3 worldPosition;
+        varying vec3 worldNormal;
+        varying vec4 tint;
+        uniform vec4 colDiffuse;
+        SHARED_UNIFORMS
+        SHADE_FUNCTION
+        void main() { gl_FragColor = shade(worldPosition, worldNormal, tint, gl_FrontFacing); }
+        """;
+
+    const string SharedUniforms = """
+        uniform vec3 toLight;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPosition;
+        uniform float unlit;
+        """;
+
+    // Wrap lighting (n·l + w) / (1 + w) keeps the shadow side from going dead; the rim brightens the
+    // silhouette so a sphere separates from a same-coloured background.
+    const string ShadeFunction = """
+        vec4 shade(vec3 position, vec3 normal, vec4 vertexTint, bool frontFacing)
+        {
+            vec3 n = normalize(normal);
+            if (!frontFacing) n = -n;
+            vec3 l = normalize(toLight);
+            vec3 v = normalize(viewPosition - position);
+            vec4 base = colDiffuse * vertexTint;
+            float wrap = 0.35;
+            float diffuse = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 h = normalize(l + v);
+            float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
+            vec3 lit = base.rgb * (ambient + diffuse * lightColor) + (specular + rim) * lightColor;
+            return vec4(mix(lit, base.rgb, unlit), base.a);
+        }
+        """;
+
+    readonly int toLightLocation;
+    readonly int viewPositionLocation;
+    readonly int unlitLocation;
+
+    public Shader Shader { get; }
+
+    /// <summary>Which program compiled: "GLSL 330", "GLSL 100" or "flat fallback".</summary>
+    public string Variant { get; }
+
+    LitShader(Shader shader, string variant)
+    {
+        Shader = shader;
+        Variant = variant;
+        toLightLocation = Raylib.GetShaderLocation(shader, "toLight");
+        viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
+        unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        SetVector(Raylib.GetShaderLocation(shader, "lightColor"), LightColor);
+        SetVector(Raylib.GetShaderLocation(shader, "skyAmbient"), SkyAmbient);
+        SetVector(Raylib.GetShaderLocation(shader, "groundAmbient"), GroundAmbient);
+        SetVector(toLightLocation, -RaylibSpace.Direction(LightDirection));
+    }
+
+    /// <summary>Compiles the best program the driver takes; needs an open window.</summary>
+    public static LitShader Load()
+    {
+        if (TryCompile(Vertex330, Fragment330, out Shader shader))
+            return new LitShader(shader, "GLSL 330");
+        if (TryCompile(Vertex100, Fragment100, out shader))
+            return new LitShader(shader, "GLSL 100");
+        Platform.Core.DebugLog.Write("Rendering: the lit shader did not compile; shapes are drawn flat.");
+        return new LitShader(Raylib.LoadMaterialDefault().Shader, "flat fallback");
+    }
+
+    static bool TryCompile(string vertex, string fragment, out Shader shader)
+    {
+        string fullFragment = fragment.Replace("SHARED_UNIFORMS", SharedUniforms).Replace("SHADE_FUNCTION", ShadeFunction);
+        shader = Raylib.LoadShaderFromMemory(vertex, fullFragment);
+        // A failed compile hands back Raylib's default program rather than an error.
+        return shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+    }
+
+    /// <summary>Per frame: where the eye is, in Raylib space (the specular and rim terms need it).</summary>
+    public void SetViewPosition(Vector3 raylibEye) => SetVector(viewPositionLocation, raylibEye);
+
+    /// <summary>Per draw: 0 for lit shapes, 1 for flat unlit colour.</summary>
+    public void SetUnlit(float amount)
+    {
+        if (unlitLocation >= 0)
+            Raylib.SetShaderValue(Shader, unlitLocation, amount, ShaderUniformDataType.Float);
+    }
+
+    void SetVector(int location, Vector3 value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Id != Rlgl.GetShaderIdDefault())
+            Raylib.UnloadShader(Shader);
+    }
+}

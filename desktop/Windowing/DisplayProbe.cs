@@ -1,0 +1,68 @@
+using System.Runtime.InteropServices;
+
+namespace Hookline.Desktop.Windowing;
+
+/// <summary>
+/// Checks that a window can be opened before asking Raylib to: when GLFW cannot reach a display,
+/// Raylib's InitWindow carries on with a null window and the process dies in native code. On Linux
+/// that means an X display we can open (Wayland sessions offer XWayland) with the GLX extension, and a
+/// loadable OpenGL library.
+/// </summary>
+public static partial class DisplayProbe
+{
+    /// <summary>Null when a window can be opened; otherwise why not, in one sentence.</summary>
+    public static string? FindProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+            return null; // Windows and macOS always have a desktop for a GUI process
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display: DISPLAY is not set (start it from a desktop session, or under Xvfb)"
+                : "no X display: DISPLAY is not set and this build of the window library needs X11 (enable XWayland)";
+        }
+        if (!NativeLibrary.TryLoad("libX11.so.6", out IntPtr x11))
+            return "cannot open a window: libX11.so.6 is not installed";
+        try
+        {
+            return ProbeX11(x11, display);
+        }
+        finally
+        {
+            NativeLibrary.Free(x11);
+        }
+    }
+
+    static unsafe string? ProbeX11(IntPtr x11, string display)
+    {
+        var openDisplay = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var closeDisplay = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        var queryExtension = (delegate* unmanaged<IntPtr, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+
+        byte[] name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        IntPtr connection;
+        fixed (byte* namePointer = name)
+            connection = openDisplay(namePointer);
+        if (connection == IntPtr.Zero)
+            return $"cannot open the X display '{display}'";
+        try
+        {
+            byte[] glx = "GLX\0"u8.ToArray();
+            int opcode, firstEvent, firstError;
+            int present;
+            fixed (byte* glxPointer = glx)
+                present = queryExtension(connection, glxPointer, &opcode, &firstEvent, &firstError);
+            if (present == 0)
+                return $"the X display '{display}' has no OpenGL (GLX) support";
+        }
+        finally
+        {
+            closeDisplay(connection);
+        }
+        if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
+            return "cannot open a window: OpenGL (libGL.so.1) is not installed";
+        NativeLibrary.Free(gl);
+        return null;
+    }
+}

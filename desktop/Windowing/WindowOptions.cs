@@ -1,0 +1,10 @@
+namespace Hookline.Desktop.Windowing;
+
+/// <summary>How to open the window. A fixed size skips the monitor-based sizing (tests want exact pixels).</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Hookline";
+    public int TargetFps { get; init; } = 60;
+    public bool Multisample { get; init; } = true;
+    public (int Width, int Height)? FixedSize { get; init; }
+}

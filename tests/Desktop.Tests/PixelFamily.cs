@@ -1,0 +1,12 @@
+namespace Hookline.Tests.Desktop;
+
+/// <summary>The colour families of the fixture's pieces, as the screenshot tests tell them apart.</summary>
+public enum PixelFamily
+{
+    Red,
+    Green,
+    Blue,
+    Yellow,
+    Purple,
+    Ink,
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Hookline.Desktop.Rendering;
+
+namespace Hookline.Tests.Desktop;
+
+/// <summary>
+/// The primitive meshes: the documented sizes, unit normals pointing out of the shape, and triangles
+/// wound so their front faces the way their normals point (back-face culling would hide them otherwise).
+/// </summary>
+public sealed class PrimitiveGeometryTests
+{
+    const float SizeTolerance = 1e-4f;
+
+    public static TheoryData<PrimitiveShape, Vector3> Extents => new()
+    {
+        { PrimitiveShape.Cube, new Vector3(0.5f, 0.5f, 0.5f) },
+        { PrimitiveShape.Sphere, new Vector3(0.5f, 0.5f, 0.5f) },
+        { PrimitiveShape.Cylinder, new Vector3(0.5f, 1f, 0.5f) },
+        { PrimitiveShape.Capsule, new Vector3(0.5f, 1f, 0.5f) },
+        { PrimitiveShape.Cone, new Vector3(0.5f, 0.5f, 0.5f) },
+        { PrimitiveShape.Torus, new Vector3(0.5f, 0.15f, 0.5f) },
+        { PrimitiveShape.Plane, new Vector3(5f, 0f, 5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Extents))]
+    public void Shape_is_centred_with_the_documented_half_extents(PrimitiveShape shape, Vector3 halfExtents)
+    {
+        (Vector3 min, Vector3 max) = PrimitiveGeometry.Build(shape).Bounds();
+        Assert.True(Vector3.Distance(max, halfExtents) < SizeTolerance, $"{shape} reaches {max}");
+        Assert.True(Vector3.Distance(min, -halfExtents) < SizeTolerance, $"{shape} reaches {min}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Extents))]
+    public void Normals_are_unit_and_point_out_of_the_shape(PrimitiveShape shape, Vector3 halfExtents)
+    {
+        _ = halfExtents;
+        MeshData mesh = PrimitiveGeometry.Build(shape);
+        for (int i = 0; i < mesh.VertexCount; i++)
+        {
+            Vector3 p = mesh.Positions[i], n = mesh.Normals[i];
+            Assert.Equal(1f, n.Length(), 3);
+            Vector3 inside = InteriorPointNear(shape, p);
+            Assert.True(Vector3.Dot(n, p - inside) > 0f || shape == PrimitiveShape.Plane && n == Vector3.UnitY,
+                $"{shape}: the normal {n} at {p} points inwards");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Extents))]
+    public void Triangles_face_the_way_their_normals_point(PrimitiveShape shape, Vector3 halfExtents)
+    {
+        _ = halfExtents;
+        MeshData mesh = PrimitiveGeometry.Build(shape);
+        int faced = 0;
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            int a = mesh.Indices[3 * t], b = mesh.Indices[3 * t + 1], c = mesh.Indices[3 * t + 2];
+            Vector3 face = Vector3.Cross(mesh.Positions[b] - mesh.Positions[a], mesh.Positions[c] - mesh.Positions[a]);
+            if (face.LengthSquared() < 1e-12f)
+                continue; // a pole's sliver: draws nothing either way
+            Assert.True(Vector3.Dot(face, mesh.Normals[a] + mesh.Normals[b] + mesh.Normals[c]) > 0f, $"{shape}: triangle {t} faces inwards");
+            faced++;
+        }
+        Assert.True(faced > 0);
+    }
+
+    /// <summary>A point inside the shape from which the surface point must be seen outward.</summary>
+    static Vector3 InteriorPointNear(PrimitiveShape shape, Vector3 surface) => shape switch
+    {
+        // The tube's centre circle for the torus, the core segment for the capsule.
+        PrimitiveShape.Torus => Vector3.Normalize(new Vector3(surface.X, 0f, surface.Z)) * 0.35f,
+        PrimitiveShape.Capsule => new Vector3(0f, Math.Clamp(surface.Y, -0.5f, 0.5f), 0f),
+        PrimitiveShape.Plane => surface - Vector3.UnitY,
+        _ => Vector3.Zero, // convex shapes holding the origin
+    };
+}
