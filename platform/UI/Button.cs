@@ -1,0 +1,59 @@
+using Hookline.Platform.Core;
+using Hookline.Platform.Services;
+
+namespace Hookline.Platform.UI;
+
+/// <summary>
+/// A clickable area: its UI rect on the same object (the images and labels below it usually draw it). The pointer
+/// clicks it when pressed and released over it while it is the topmost button there (<see cref="UIInput"/>);
+/// a key press clicks it when the key matches <see cref="Shortcut"/>. Neither works while it is not
+/// <see cref="Interactable"/>; <see cref="Click"/> from code always does.
+/// </summary>
+public sealed class Button : UIElement
+{
+    public bool Interactable = true;
+
+    /// <summary>Name of the key that clicks it ("Space", "R", "Escape", "M"); empty for none. Compared ignoring case.</summary>
+    public string Shortcut = "";
+
+    /// <summary>The calls a click makes, in order, as the scene file lists them.</summary>
+    public List<MethodBinding> OnClick = [];
+
+    /// <summary>Raised on each click, before <see cref="OnClick"/> runs.</summary>
+    public event Action? Clicked;
+
+    public Button() : base(raycastTargetByDefault: true)
+    {
+    }
+
+    /// <summary>The pointer is over it and it is the topmost button there: the host draws its hover look.</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>Pressed and held with the pointer still over it: the host draws its pressed look.</summary>
+    public bool IsPressed { get; internal set; }
+
+    /// <summary>
+    /// Runs the click: the <see cref="Clicked"/> handlers, then the <see cref="OnClick"/> bindings, each on its own;
+    /// a fault is logged and the rest still run.
+    /// </summary>
+    public void Click()
+    {
+        if (Clicked is not null)
+        {
+            foreach (var handler in Clicked.GetInvocationList())
+            {
+                try { ((Action)handler)(); }
+                catch (Exception e) { LogFault(this, "Click", e); }
+            }
+        }
+        // A binding may change the list (a click that rewires its own button); the calls are those of the click.
+        foreach (var binding in OnClick.ToArray())
+        {
+            if (binding is null) continue;
+            try { binding.Execute(); }
+            catch (Exception e) { LogFault(this, "Click", e); }
+        }
+    }
+
+    internal bool AcceptsInput => IsAlive(this) && IsShown && Interactable;
+}

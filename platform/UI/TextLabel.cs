@@ -1,0 +1,36 @@
+using Hookline.Platform.Rendering;
+
+namespace Hookline.Platform.UI;
+
+/// <summary>
+/// A line or lines of text ("\n" breaks lines). Below a canvas it is laid out in its UI rect with
+/// <see cref="FontSize"/> in reference pixels. With no canvas above it, it is a label in the 3D world: drawn at its
+/// transform's position, facing the camera, <see cref="WorldSize"/> world units per line (times the transform's
+/// scale), as bucket counts and gate labels are. Text is not a raycast target unless asked.
+/// </summary>
+public sealed class TextLabel : UIElement
+{
+    public string Text = "";
+
+    /// <summary>Line height in reference pixels.</summary>
+    public float FontSize = 48f;
+
+    public Color Color = Color.Black;
+    public TextAlignment Alignment = TextAlignment.Center;
+    public bool Bold;
+
+    /// <summary>Line height in world units, for a label in the world.</summary>
+    public float WorldSize = 0.5f;
+
+    public TextLabel() : base(raycastTargetByDefault: false)
+    {
+    }
+
+    public bool IsWorldSpace => Canvas is null;
+
+    /// <summary>Line height in screen pixels for a label on a canvas.</summary>
+    public float ScreenFontSize => FontSize * (Rect?.LossyScale.Y ?? Canvas?.ScaleFactor ?? 1f);
+
+    /// <summary>Line height in world units for a label in the world.</summary>
+    public float WorldLineHeight => WorldSize * Transform.LossyScale.Y;
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Hookline.Platform.Core;
+using Hookline.Platform.Headless;
+using Hookline.Platform.Services;
+using Hookline.Platform.UI;
+using Xunit;
+
+namespace Hookline.Tests.Platform.UI;
+
+public sealed class ButtonInputTests
+{
+    static readonly Vector2 OnA = new(300, 960);
+    static readonly Vector2 OnB = new(780, 960);
+    static readonly Vector2 OnNothing = new(540, 200);
+
+    /// <summary>Two buttons side by side on a canvas, counting their clicks.</summary>
+    sealed class TwoButtons
+    {
+        public readonly Canvas Canvas = UIBuilder.Canvas();
+        public readonly Button A, B;
+        public int ClicksA, ClicksB;
+
+        public TwoButtons()
+        {
+            A = UIBuilder.ButtonBox(Canvas.Transform, "A", OnA, new(300, 150));
+            B = UIBuilder.ButtonBox(Canvas.Transform, "B", OnB, new(300, 150));
+            A.Clicked += () => ClicksA++;
+            B.Clicked += () => ClicksB++;
+        }
+    }
+
+    public static TheoryData<string, Vector2, Vector2, int, int> PressAndRelease() => new()
+    {
+        { "on A", OnA, OnA, 1, 0 },
+        { "on B", OnB, OnB, 0, 1 },
+        { "A then B", OnA, OnB, 0, 0 },
+        { "B then A", OnB, OnA, 0, 0 },
+        { "A then nothing", OnA, OnNothing, 0, 0 },
+        { "nothing then A", OnNothing, OnA, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PressAndRelease))]
+    public void A_click_needs_the_same_button_under_the_pointer_at_press_and_release(string path, Vector2 press,
+        Vector2 release, int clicksA, int clicksB)
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+
+        host.Pointer.Press(press);
+        host.Pointer.MoveTo(release);
+        Assert.Equal((0, 0), (ui.ClicksA, ui.ClicksB));
+        host.Pointer.Release();
+
+        Assert.True((clicksA, clicksB) == (ui.ClicksA, ui.ClicksB), $"{path}: A {ui.ClicksA}, B {ui.ClicksB}");
+    }
+
+    [Fact]
+    public void Leaving_the_button_and_coming_back_before_the_release_still_clicks_and_the_looks_follow()
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+
+        host.Pointer.MoveTo(OnA);
+        Assert.True(ui.A.IsHovered);
+        host.Pointer.Press(OnA);
+        Assert.True(ui.A.IsPressed);
+        host.Pointer.MoveTo(OnB);
+        Assert.False(ui.A.IsPressed);
+        Assert.False(ui.A.IsHovered);
+        Assert.True(ui.B.IsHovered);
+        Assert.False(ui.B.IsPressed);
+        host.Pointer.MoveTo(OnA);
+        Assert.True(ui.A.IsPressed);
+        host.Pointer.Release();
+
+        Assert.Equal(1, ui.ClicksA);
+        Assert.False(ui.A.IsPressed);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void An_image_on_top_blocks_the_button_unless_it_is_no_raycast_target(bool coverIsTarget, int clicks)
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+        var hand = UIBuilder.ImageBox(ui.Canvas.Transform, "Hand", OnA, new(120, 120));
+        hand.Shape = ImageShape.Hand;
+        hand.RaycastTarget = coverIsTarget;
+
+        host.Pointer.Click(OnA);
+
+        Assert.Equal(clicks, ui.ClicksA);
+    }
+
+    [Fact]
+    public void A_click_on_a_buttons_icon_reaches_the_button()
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+        var icon = UIBuilder.ImageBox(ui.A.Transform, "Icon", new(150, 75), new(60, 60));
+        icon.Shape = ImageShape.Retry;
+
+        host.Pointer.Click(OnA);
+
+        Assert.Equal(1, ui.ClicksA);
+    }
+
+    [Theory]
+    [InlineData("not interactable")]
+    [InlineData("disabled")]
+    [InlineData("inactive")]
+    [InlineData("made not interactable while held")]
+    public void A_button_that_takes_no_input_is_not_clicked(string state)
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+        switch (state)
+        {
+            case "not interactable": ui.A.Interactable = false; break;
+            case "disabled": ui.A.Enabled = false; break;
+            case "inactive": ui.A.SceneObject.SetActive(false); break;
+        }
+
+        host.Pointer.Press(OnA);
+        if (state == "made not interactable while held") ui.A.Interactable = false;
+        host.Pointer.Release();
+
+        Assert.Equal(0, ui.ClicksA);
+    }
+
+    [Fact]
+    public void A_faulty_click_handler_is_logged_and_the_other_handlers_and_the_frame_go_on()
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+        ui.A.Clicked += () => throw new InvalidOperationException("broken handler");
+        int after = 0;
+        ui.A.Clicked += () => after++;
+
+        host.Pointer.Click(OnA);
+        host.Step();
+
+        Assert.Equal((1, 1), (ui.ClicksA, after));
+        Assert.Contains(host.Log, line => line.Contains("broken handler", StringComparison.Ordinal) &&
+                                          line.Contains("Canvas/A", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_shortcut_clicks_every_shown_interactable_button_with_that_key_ignoring_case()
+    {
+        _ = new HeadlessHost();
+        var ui = new TwoButtons();
+        ui.A.Shortcut = "Space";
+        ui.B.Shortcut = "R";
+        var hidden = UIBuilder.ButtonBox(ui.Canvas.Transform, "Hidden", OnNothing, new(50, 50));
+        hidden.Shortcut = "Space";
+        hidden.SceneObject.SetActive(false);
+        int hiddenClicks = 0;
+        hidden.Clicked += () => hiddenClicks++;
+
+        Assert.Equal(1, UIInput.PressShortcut("space"));
+        Assert.Equal((1, 0, 0), (ui.ClicksA, ui.ClicksB, hiddenClicks));
+
+        ui.B.Interactable = false;
+        Assert.Equal(0, UIInput.PressShortcut("R"));
+        Assert.Equal(0, UIInput.PressShortcut("M"));
+        Assert.Equal((1, 0, 0), (ui.ClicksA, ui.ClicksB, hiddenClicks));
+    }
+
+    [Fact]
+    public void One_key_press_toggles_between_two_buttons_that_swap_places_with_the_same_shortcut()
+    {
+        _ = new HeadlessHost();
+        var canvas = UIBuilder.Canvas();
+        var pause = UIBuilder.ButtonBox(canvas.Transform, "Pause", OnA, new(100, 100));
+        var resume = UIBuilder.ButtonBox(canvas.Transform, "Resume", OnA, new(100, 100));
+        pause.Shortcut = resume.Shortcut = "Escape";
+        resume.SceneObject.SetActive(false);
+        var presses = new List<string>();
+        pause.Clicked += () => { presses.Add("pause"); pause.SceneObject.SetActive(false); resume.SceneObject.SetActive(true); };
+        resume.Clicked += () => { presses.Add("resume"); resume.SceneObject.SetActive(false); pause.SceneObject.SetActive(true); };
+
+        UIInput.PressShortcut("Escape");
+        UIInput.PressShortcut("Escape");
+        UIInput.PressShortcut("Escape");
+
+        Assert.Equal(["pause", "resume", "pause"], presses);
+    }
+
+    [Fact]
+    public void A_button_pressed_before_the_engine_is_reset_is_forgotten()
+    {
+        var host = new HeadlessHost();
+        _ = new TwoButtons();
+        host.Pointer.Press(OnA);
+
+        host = new HeadlessHost();
+        var fresh = new TwoButtons();
+        host.Pointer.Press(OnB);
+        host.Pointer.Release();
+
+        Assert.Null(UIInput.PressedButton);
+        Assert.Equal((0, 1), (fresh.ClicksA, fresh.ClicksB));
+    }
+    /// <summary>What a scene's button calls: a panel that counts its presses and remembers the last level asked for.</summary>
+    sealed class Panel : Component
+    {
+        public int Presses;
+        public int LastLevel = -1;
+        public void Press() => Presses++;
+        public void Open(int level) => LastLevel = level;
+    }
+
+    [Fact]
+    public void A_click_runs_the_buttons_bindings_in_order_and_a_broken_one_does_not_stop_the_rest()
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+        var panel = ui.Canvas.SceneObject.AddComponent<Panel>();
+        ui.A.OnClick.Add(new MethodBinding(panel, nameof(Panel.Press)));
+        ui.A.OnClick.Add(new MethodBinding(panel, "NoSuchMethod"));
+        ui.A.OnClick.Add(new MethodBinding(panel, nameof(Panel.Open), BindingArgument.FromInt(12)));
+
+        host.Pointer.Click(OnA);
+
+        Assert.Equal((1, 12), (panel.Presses, panel.LastLevel));
+        Assert.Contains(host.Log, line => line.Contains("NoSuchMethod", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_copied_buttons_binding_calls_the_copy_of_its_panel_not_the_template()
+    {
+        var host = new HeadlessHost();
+        var canvas = UIBuilder.Canvas();
+        var template = SceneObject.CreateStored("Dialog");
+        var panel = template.AddComponent<Panel>();
+        var rect = template.AddComponent<UIRect>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = OnA;
+        var button = template.AddComponent<Button>();
+        button.OnClick.Add(new MethodBinding(panel, nameof(Panel.Press)));
+
+        var copy = SceneObject.Copy(template, canvas.Transform);
+        host.Pointer.Click(OnA);
+
+        Assert.Equal(1, copy.GetComponent<Panel>()!.Presses);
+        Assert.Equal(0, panel.Presses);
+    }
+}
