@@ -6,12 +6,15 @@ using Hookline.Platform.Rope;
 namespace Hookline.Game.Rope;
 
 /// <summary>
-/// Sits on a rope solver and reports every rope particle that touches a gate's collider to
+/// Sits on a rope solver and reports every rope particle that touches a gate's collider (tagged "Multiplier") to
 /// <see cref="GameController.OnRopeCollided"/>, which attaches the gate to the rope. Separation is judged with the
 /// same threshold the ropes use to release a gate, so a particle is either touching or separated, never both.
 /// </summary>
 public sealed class RopeGateDetector : Component
 {
+    /// <summary>Tag of every gate collider; contacts with anything else (pegs, walkers) are passed over cheaply.</summary>
+    public const string GateTag = "Multiplier";
+
     RopeSolver? solver;
     readonly Action<RopeSolver, RopeContactEventArgs> contactHandler;
 
@@ -43,7 +46,7 @@ public sealed class RopeGateDetector : Component
         {
             if ((uint)contact.colliderIndex >= (uint)colliders.Count) continue;
             var owner = colliders[contact.colliderIndex].Owner;
-            if (owner is null || !IsAlive(owner)) continue;
+            if (owner is null || !owner.SceneObject.CompareTag(GateTag) || !IsAlive(owner)) continue;
             var multi = owner.SceneObject.GetComponent<Multiplier>();
             if (multi is null || !IsAlive(multi)) continue;
             ReportTouch(game, reporter, contact, multi, contact.separation < RopeDragController.SeparatedDistance);

@@ -20,7 +20,7 @@ public sealed class RopeLevelFixture
     /// <paramref name="source"/> + <paramref name="endOffset"/>, with red characters standing to the left of the source.
     /// </summary>
     public RopeLevelFixture Rope(string name, Vector2 source, Vector2 endOffset, int particles = 40, float spacing = 0.1f,
-        int characters = 0, float sourceRadius = 0.3f, Vector2? sourceVolumeAt = null)
+        int characters = 0, float sourceRadius = 0.3f, Vector2? sourceVolumeAt = null, float? particleRadius = null)
     {
         var names = Enumerable.Range(1, characters).Select(i => $"{name} Character {i}").ToList();
         var refs = string.Join(", ", names.Select(n => $$"""{"ref": "{{Root}}/{{name}}/{{n}}"}"""));
@@ -29,7 +29,8 @@ public sealed class RopeLevelFixture
         var volume = sourceVolumeAt is { } at
             ? $$""", "Source": {"SphereCollider": {"Radius": {{F(sourceRadius)}}, "Center": {{V(at)}}} }"""
             : $$""", "Source": {"SphereCollider": {"Radius": {{F(sourceRadius)}}} }""";
-        var line = $$"""{"RopeActor": {"ParticleCount": {{particles}}, "RestSpacing": {{F(spacing)}}} }""";
+        var radius = particleRadius is { } r ? $", \"ParticleRadius\": {F(r)}" : "";
+        var line = $$"""{"RopeActor": {"ParticleCount": {{particles}}, "RestSpacing": {{F(spacing)}}{{radius}}} }""";
         var end = $$"""{"position": {{V(endOffset)}}, "RopeDragController": {"_Characters": [{{refs}}]} }""";
         children.Add($$"""
             {
