@@ -1,4 +1,5 @@
 using Hookline.Game.Flow;
+using Hookline.Platform.Physics;
 using Xunit;
 
 namespace Hookline.Tests.Game.Levels;
@@ -47,5 +48,22 @@ public sealed class LevelPlayTests
             player.Host.RunFor(2f);
             Assert.Equal(GameState.Gameplay, player.State);
         }
+    }
+
+    [Theory]
+    [InlineData("Level04", "Red Rope", "Wall")]
+    [InlineData("Level05", "Red Rope", "Wall")]
+    public void A_wall_stops_the_rope_end_dragged_straight_at_its_bucket(string levelFile, string ropeName, string wallName)
+    {
+        int level = LevelCatalog.SceneLevels.ToList().IndexOf("levels/" + levelFile) + 1;
+        var player = new LevelPlayer(level).Start();
+        var rope = player.Rope(ropeName);
+        var wall = player.LevelRoot.Transform.Find(wallName)!.SceneObject.GetComponent<BoxCollider>()!;
+        var latch = player.Latch(player.Solution._Steps.Single(s => s.ropeName == ropeName).latchName).Transform.Position;
+
+        player.Drag(rope, [latch with { X = wall.Bounds.Min.X - 1 }, latch]);
+
+        Assert.False(rope.IsHooked);
+        Assert.True(rope.Transform.Position.X < wall.Bounds.Min.X, $"the end got through the wall to {rope.Transform.Position}");
     }
 }
