@@ -30,7 +30,7 @@ public sealed class RopeDragTests
     [Fact]
     public void The_rope_end_follows_the_pointer_onto_the_board_point_under_it()
     {
-        var player = OneRopeOneLatch(new Vector2(2.5f, -4)).Start();
+        var player = new RopeLevelFixture().Rope("Rope", Source, EndOffset, particles: 120).Start();
         var end = player.Rope("Rope");
         player.Host.Pointer.Press(player.OnScreen(end.Transform.Position));
 
@@ -43,6 +43,22 @@ public sealed class RopeDragTests
             Assert.True(Vector3.Distance(expected, end.Transform.Position) < 1e-3f,
                 $"under {screen} the board shows {expected}, the rope end is at {end.Transform.Position}");
         }
+    }
+
+    [Fact]
+    public void Dragged_past_the_ropes_length_the_end_stops_on_the_line_from_the_source_to_the_pointer()
+    {
+        var player = new RopeLevelFixture().Rope("Rope", Source, EndOffset, particles: 31).Start();
+        var rope = player.Rope("Rope");
+        var actor = rope._RopeParticles!._RopeActor!;
+        float reach = actor.RestLength;
+        var far = World(Source) + new Vector3(5, 4, 0);
+
+        player.Drag(rope, [far]);
+
+        var end = rope.Transform.Position;
+        var expected = World(Source) + Vector3.Normalize(far - World(Source)) * reach;
+        Assert.True(Vector3.Distance(expected, end) < 1e-3f, $"the end is at {end}, expected {expected}");
     }
 
     public enum Blocker { None, StartScreenShown, NotInGameplay, EveryRopeHooked }
