@@ -26,8 +26,8 @@ public sealed class LevelPlayer
     /// <summary>Seconds a drag always lasts at least, so short moves still take several frames.</summary>
     const float MinDragSeconds = 0.2f;
 
-    /// <summary>Frames the finger rests on the last point before letting go, so the rope end arrives there.</summary>
-    const int RestFrames = 4;
+    /// <summary>Frames the finger rests on the last point before letting go, as a player watches the ring appear.</summary>
+    const int RestFrames = 12;
 
     /// <summary>Game seconds a released rope gets to hook and come to rest.</summary>
     const float SettleSeconds = 0.5f;
