@@ -184,25 +184,7 @@ public sealed class RopeDragController : Component
         var pointer = Pointer.Position;
         float depth = cam.Transform.Position.Z - Transform.Position.Z;
         var world = cam.ScreenToWorldPoint(new Vector3(_ScreenWidth - pointer.X, _ScreenHeight - pointer.Y, depth));
-        rb.MovePosition(WithinReach(world));
-    }
-
-    /// <summary>
-    /// The point on the board nearest <paramref name="world"/> within the rope's rest length of its source: the rope
-    /// never moves its end, so an end dragged further would leave the rope behind.
-    /// </summary>
-    Vector3 WithinReach(Vector3 world)
-    {
-        var actor = _RopeParticles?._RopeActor;
-        var source = actor?.Source;
-        if (actor is null || source is null) return world;
-        float reach = actor.RestLength;
-        var onBoard = world with { Z = Transform.Position.Z };
-        var fromSource = onBoard - source.Position;
-        float distance = fromSource.Length();
-        if (distance <= reach || distance <= 0) return world;
-        var held = source.Position + fromSource * (reach / distance);
-        return held with { Z = world.Z };
+        rb.MovePosition(world);
     }
 
     /// <summary>
