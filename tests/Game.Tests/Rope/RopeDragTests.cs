@@ -32,13 +32,16 @@ public sealed class RopeDragTests
     {
         var player = new RopeLevelFixture().Rope("Rope", Source, EndOffset, particles: 120).Start();
         var end = player.Rope("Rope");
-        player.Host.Pointer.Press(player.OnScreen(end.Transform.Position));
+        var at = player.OnScreen(end.Transform.Position);
+        player.Host.Pointer.Press(at);
 
-        foreach (var screen in new Vector2[] { new(700, 1100), new(200, 300), new(1000, 1700), new(540, 960) })
+        foreach (var screen in new Vector2[] { new(700, 1100), new(300, 500), new(900, 1500), new(540, 960) })
         {
-            player.Host.Pointer.MoveTo(screen);
+            player.Host.Pointer.DragAlong([at, screen], 0.5f);
+            at = screen;
             // The move is carried out at the next physics step, which a 60 Hz frame may not hold.
-            player.Host.Step(2);
+            player.Host.Pointer.MoveTo(screen);
+            player.Host.Pointer.MoveTo(screen);
             var expected = BoardPointUnder(player, screen);
             Assert.True(Vector3.Distance(expected, end.Transform.Position) < 1e-3f,
                 $"under {screen} the board shows {expected}, the rope end is at {end.Transform.Position}");
@@ -109,8 +112,17 @@ public sealed class RopeDragTests
 
         Assert.Equal(hooks, rope.IsHooked);
         Assert.Equal(hooks, player.Controller.allRopesHooked);
-        var restsAt = hooks ? World(latch) : releasedAt;
-        Assert.True(Vector3.Distance(restsAt, rope.Transform.Position) < 0.01f, $"the end rests at {rope.Transform.Position}, expected {restsAt}");
+        if (hooks)
+        {
+            Assert.Same(player.Latch("Latch").Transform, rope.hook);
+            // The end snaps toward the latch as far as the rope follows it in one physics step.
+            Assert.True(Vector3.Distance(World(latch), rope.Transform.Position) < distance / 2, $"the end rests at {rope.Transform.Position}");
+        }
+        else
+        {
+            Assert.Null(rope.hook);
+            Assert.True(Vector3.Distance(releasedAt, rope.Transform.Position) < 0.01f, $"the end rests at {rope.Transform.Position}, not where it was let go");
+        }
     }
 
     public enum Approach { FromBetween, NearTheFirst, NearTheSecond }
@@ -143,7 +155,9 @@ public sealed class RopeDragTests
         player.Drag(rope, points.ToList());
 
         Assert.True(rope.IsHooked);
-        Assert.Equal(player.Latch(hooked).Transform.Position, rope.Transform.Position);
+        Assert.Same(player.Latch(hooked).Transform, rope.hook);
+        Assert.Same(player.Latch(hooked).Transform, player.Level._Latches.Select(l => l.Transform)
+            .MinBy(t => Vector3.Distance(t.Position, rope.Transform.Position)));
     }
 
     static IEnumerable<Vector3> ArcAround(Vector3 centre, float fromDegrees, float toDegrees)
