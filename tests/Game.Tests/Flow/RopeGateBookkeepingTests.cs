@@ -86,7 +86,8 @@ public sealed class RopeGateBookkeepingTests
     {
         var b = new Board();
         b.Session.Controller.OnRopeCollided(b.RopeA, b.Gate1, 5);
-        b.EndA1.InteractableMultiplier.Add(b.Gate1);
+        // The rope's AttachMultiplier put the gate on rope A's list; rope B's list holds it too, as if laid there.
+        Assert.Contains(b.Gate1, b.EndA1.InteractableMultiplier);
         b.EndB.InteractableMultiplier.Add(b.Gate1);
 
         b.Session.Controller.OnRopeColliderExit(b.RopeA, b.Gate1, 99);
