@@ -86,7 +86,6 @@ public sealed class RopeGateBookkeepingTests
     {
         var b = new Board();
         b.Session.Controller.OnRopeCollided(b.RopeA, b.Gate1, 5);
-        b.EndA1.InteractableMultiplier.Add(b.Gate1);
         b.EndB.InteractableMultiplier.Add(b.Gate1);
 
         b.Session.Controller.OnRopeColliderExit(b.RopeA, b.Gate1, 99);
