@@ -84,13 +84,16 @@ public sealed class HudTests
     }
 
     [Fact]
-    public void TheThrowButtonAnswersToSpaceOnlyWhileShown()
+    public void TheThrowButtonAnswersToSpaceOnlyWhileShownAndGoesAwayOnceThrown()
     {
         var s = new GameSession();
         s.Start();
         Assert.Equal(0, UIInput.PressShortcut("Space"));
         s.Ui.ShowThrowBtn();
         Assert.Equal(1, UIInput.PressShortcut("Space"));
+        // One throw per level: a second press would start every rope's stream again.
+        Assert.False(s.Ui._ThrowBtn!.ActiveSelf);
+        Assert.Equal(0, UIInput.PressShortcut("Space"));
     }
 
     [Fact]
