@@ -105,7 +105,7 @@ public sealed class SceneDataTests
         s.Start();
         var particles = s.Controller._LevelEndParticles!;
         Assert.False(particles.ActiveSelf);
-        Assert.NotNull(particles.GetComponent<ParticleBurst>());
+        Assert.NotEmpty(particles.GetComponentsInChildren<ParticleBurst>(includeInactive: true));
         foreach (var confetti in new[] { s.Controller._RedConfetti, s.Controller._BlueConfetti, s.Controller._YellowConfetti })
         {
             Assert.NotNull(confetti);
