@@ -1,7 +1,7 @@
 using System.Numerics;
+using Hookline.Game.Common;
 using Hookline.Platform.Core;
 using Hookline.Platform.Rendering;
-using Hookline.Platform.UI;
 
 namespace Hookline.Game.Interface;
 
@@ -83,7 +83,7 @@ public static partial class Util
     public static int Rand(int amt) => GameRandom.Range(0, amt);
 
     /// <summary>Whether the pointer is over at least one raycast target of the interface.</summary>
-    public static bool IsPointerOverUIObject() => UIRaycast.HitsAt(Pointer.Position).Count > 0;
+    public static bool IsPointerOverUIObject() => HelperScript.IsPointerOverUIObject();
 
     /// <summary>Whether the two colours have the same "RRGGBB" form (channels clamped to 0..1, 8 bits each; alpha ignored).</summary>
     public static bool ColorMatchs(Color colA, Color colB) => colA.ToHexRgb() == colB.ToHexRgb();
