@@ -17,12 +17,17 @@ public class GameFlowBenchmarks
 {
     HeadlessHost host = null!;
 
+    /// <summary>The level the store holds at the start: the tutorial, and the last (largest) gate level.</summary>
+    [Params(1, 11)]
+    public int StartLevel { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         Scenes.RegisterAssembly(Hookline.Game.GameAssembly.Assembly);
         Scenes.RegisterConverter(json => GameClips.Get(json.GetString() ?? ""));
         host = new HeadlessHost();
+        host.Store.SetInt(DataStrings._Level, StartLevel);
         host.LoadScene("Game");
         host.Step();
         if (GameController.Instance?._State != GameState.Gameplay)
