@@ -6,6 +6,9 @@ namespace Hookline.Platform.Physics;
 /// <summary>
 /// Base of the collider shapes (sphere, box, capsule). A trigger reports overlaps and blocks nothing.
 /// Shapes answer three geometric questions in world space; physics and the rope solver build on them.
+/// A collider takes part in physics (casts, triggers, push-out, pointer picking) while it is enabled on a running
+/// object: it joins the physics world in OnEnable and leaves it in OnDisable. World scale (the lossy scale) and the
+/// transform's rotation apply to every shape.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -28,4 +31,66 @@ public abstract class Collider : Component
     /// at the nearest surface point.
     /// </summary>
     public abstract float SignedDistance(Vector3 worldPoint, out Vector3 normal);
+
+    /// <summary>The rigid body on this collider's object or its nearest ancestor that has an enabled one, or null.</summary>
+    public RigidBody? AttachedRigidBody => FindAttachedBody();
+
+    /// <summary>
+    /// The shape in the world as it stands now. Shapes of this assembly build it exactly; another subclass is
+    /// treated as the box of its bounds.
+    /// </summary>
+    internal virtual WorldShape ComputeWorldShape()
+    {
+        var bounds = Bounds;
+        return WorldShape.Box(bounds.Center, Quaternion.Identity, bounds.Extents);
+    }
+
+    // Physics joins and leaves here; sealed so that no shape can forget to.
+    protected sealed override void OnEnable() => PhysicsWorld.Register(this);
+    protected sealed override void OnDisable() => PhysicsWorld.Unregister(this);
+
+    internal bool RaycastShape(in WorldShape shape, Ray ray, float maxDistance, out RayHit hit)
+    {
+        if (shape.Raycast(ray.Origin, ray.Direction, maxDistance, out float distance, out var normal))
+        {
+            hit = new RayHit(this, ray.GetPoint(distance), normal, distance);
+            return true;
+        }
+        hit = default;
+        return false;
+    }
+
+    internal RigidBody? FindAttachedBody()
+    {
+        // A body on the collider's own object is the nearest there can be: while it stays, no search is needed.
+        var known = StepBody;
+        if (known is not null && known.Owner == Owner && known.IsActiveAndEnabled && IsAlive(known)) return known;
+        for (var t = SceneObject.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody body && body.IsActiveAndEnabled && IsAlive(body)) return body;
+        }
+        return null;
+    }
+
+    // ---- physics world bookkeeping (one entry per registered collider) ----
+
+    /// <summary>Stable number given on first registration; orders trigger pairs and breaks ties between casts.</summary>
+    internal int PhysicsId { get; set; }
+
+    internal int RegistryIndex { get; set; } = -1;
+
+    /// <summary>The shape as the last trigger step saw it; the step sweeps from there to the current shape.</summary>
+    internal WorldShape PreviousShape;
+
+    internal WorldShape CurrentShape;
+
+    /// <summary>False until a trigger step has seen this collider since it (re)joined or teleported: no sweep.</summary>
+    internal bool HasPreviousShape { get; set; }
+
+    internal Bounds PreviousBounds { get; set; }
+    internal Bounds CurrentBounds { get; set; }
+
+    internal RigidBody? StepBody { get; set; }
 }

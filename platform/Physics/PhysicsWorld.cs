@@ -1,16 +1,158 @@
+using Hookline.Platform.Core;
+using Hookline.Platform.Rendering;
+
 namespace Hookline.Platform.Physics;
 
-/// <summary>The stages of a physics step that belong to bodies and colliders; the frame loop calls them in order.</summary>
+/// <summary>
+/// The registry of colliders and rigid bodies, and the stages of a physics step that belong to them; the frame
+/// loop calls them in order: <see cref="MoveBodies"/>, (the rope solver), <see cref="UpdateTriggers"/>, and once
+/// per frame <see cref="DeliverPointerEvents"/>. Colliders and bodies join in OnEnable and leave in OnDisable, so
+/// the registry holds exactly those enabled on running objects.
+/// </summary>
 internal static class PhysicsWorld
 {
+    static readonly List<Collider> colliders = [];
+    static readonly List<RigidBody> bodies = [];
+    static readonly BodyMover mover = new();
+    static readonly TriggerTracker triggers = new();
+    static int nextColliderId = 1;
+    static Collider? pressed;
+
+    public static IReadOnlyList<Collider> Colliders => colliders;
+
+    /// <summary>The trigger pairs overlapping at the last step, in key order.</summary>
+    public static IReadOnlyList<TriggerPair> OverlappingPairs => triggers.Overlapping;
+
+    /// <summary>Every pair tested instead of the grid: the reference for tests and benchmarks.</summary>
+    public static bool UseAllPairs
+    {
+        get => triggers.UseAllPairs;
+        set => triggers.UseAllPairs = value;
+    }
+
+    // ---- registry ----
+
+    public static void Register(Collider collider)
+    {
+        if (collider.RegistryIndex >= 0) return;
+        if (collider.PhysicsId == 0) collider.PhysicsId = nextColliderId++;
+        collider.HasPreviousShape = false; // a collider that (re)joins is not swept from where it was
+        collider.RegistryIndex = colliders.Count;
+        colliders.Add(collider);
+    }
+
+    public static void Unregister(Collider collider) => SwapRemove(colliders, collider, collider.RegistryIndex,
+        static (c, i) => c.RegistryIndex = i);
+
+    public static void Register(RigidBody body)
+    {
+        if (body.RegistryIndex >= 0) return;
+        body.RegistryIndex = bodies.Count;
+        bodies.Add(body);
+    }
+
+    public static void Unregister(RigidBody body)
+    {
+        body.ClearQueued();
+        SwapRemove(bodies, body, body.RegistryIndex, static (b, i) => b.RegistryIndex = i);
+    }
+
+    static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex) where T : class
+    {
+        if (index < 0 || index >= list.Count || list[index] != item) return;
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            list[index] = list[last];
+            setIndex(list[index], index);
+        }
+        list.RemoveAt(last);
+        setIndex(item, -1);
+    }
+
+    // ---- step stages ----
+
     /// <summary>Queued moves, gravity and velocities, frozen axes held, push-out from static colliders.</summary>
-    public static void MoveBodies(float dt) { }
+    public static void MoveBodies(float dt) => mover.Step(bodies, colliders, dt);
 
     /// <summary>Finds this step's trigger enters and leaves, then delivers them.</summary>
-    public static void UpdateTriggers() { }
+    public static void UpdateTriggers() => triggers.Step(colliders, bodies);
 
-    /// <summary>Pointer press, drag and release on the collider under the pointer.</summary>
-    public static void DeliverPointerEvents() { }
+    /// <summary>
+    /// Pointer press, drag and release on the collider under the pointer. The press picks the nearest non-trigger
+    /// collider on the main camera's ray through the pointer; drag (each later frame while held) and release go to
+    /// the collider pressed, wherever the pointer is by then. Every enabled component of its object gets them.
+    /// </summary>
+    public static void DeliverPointerEvents()
+    {
+        if (pressed is not null && pressed.SceneObject.IsDestroyed) pressed = null;
+        if (Pointer.WasPressedThisFrame)
+        {
+            pressed = PickAt(Pointer.Position);
+            if (pressed is not null) Send(pressed, static c => c.InvokePointerDown());
+        }
+        else if (Pointer.WasReleasedThisFrame)
+        {
+            var released = pressed;
+            pressed = null;
+            if (released is not null) Send(released, static c => c.InvokePointerUp());
+        }
+        else if (Pointer.IsHeld && pressed is not null)
+        {
+            Send(pressed, static c => c.InvokePointerDrag());
+        }
+    }
 
-    public static void Reset() { }
+    static Collider? PickAt(System.Numerics.Vector2 screenPoint)
+    {
+        var camera = Camera.Main;
+        if (camera is null) return null;
+        var ray = camera.ScreenPointToRay(screenPoint);
+        return Raycast(ray, camera.FarClip, includeTriggers: false, out var hit) ? hit.Collider : null;
+    }
+
+    static void Send(Collider collider, Action<Component> moment)
+    {
+        var components = collider.SceneObject.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.IsActiveAndEnabled && Component.IsAlive(component)) moment(component);
+        }
+    }
+
+    // ---- casts ----
+
+    public static bool Raycast(Ray ray, float maxDistance, bool includeTriggers, out RayHit hit)
+    {
+        hit = default;
+        bool found = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger && !includeTriggers) continue;
+            if (!c.RaycastShape(c.ComputeWorldShape(), ray, maxDistance, out var candidate)) continue;
+            if (!found || candidate.Distance < hit.Distance ||
+                (candidate.Distance == hit.Distance && c.PhysicsId < hit.Collider.PhysicsId))
+            {
+                hit = candidate;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    public static void Reset()
+    {
+        foreach (var c in colliders) c.RegistryIndex = -1;
+        foreach (var b in bodies) b.RegistryIndex = -1;
+        colliders.Clear();
+        bodies.Clear();
+        triggers.Reset();
+        triggers.UseAllPairs = false;
+        nextColliderId = 1;
+        pressed = null;
+        Physics.Gravity = Physics.DefaultGravity;
+    }
 }

@@ -1,0 +1,371 @@
+using System.Numerics;
+
+namespace Hookline.Platform.Physics;
+
+/// <summary>
+/// Finds the pairs of items whose bounds overlap, among those that could make a trigger pair, in close to linear
+/// time. Each step lays a uniform grid over the items: the cell size follows the typical item size, and an axis
+/// along which the whole world is thinner than two cells (a level's board) gets a single cell. Every item goes
+/// into each cell it covers; the entries are counting-sorted by cell, so each cell's items lie side by side, in
+/// increasing item order. Two items are compared only in the first cell they share, so no pair comes out twice.
+/// A compact world uses one bucket per cell; a sprawling one hashes cells into buckets and tells cells apart by
+/// their keys. Items that would cover too many cells (a floor, a large trigger volume) are compared against every
+/// item instead. Nothing is allocated once the buffers have grown to the scene's size.
+/// </summary>
+internal sealed class BroadPhaseGrid
+{
+    /// <summary>Role bits of an item: a trigger pair needs a trigger and a rigid body among its two colliders.</summary>
+    public const byte RoleTrigger = 1;
+
+    public const byte RoleBody = 2;
+
+    /// <summary>
+    /// Cell size as a multiple of the typical item size (geometric mean of the items' largest extents, so that a
+    /// few huge items do not coarsen the grid for the many small ones). At 2 an item covers one or two cells per
+    /// axis and a cell holds few items.
+    /// </summary>
+    const float CellSizePerTypicalItem = 2f;
+
+    const float MinCellSize = 1e-3f;
+
+    /// <summary>Smallest extent (units) counted when sizing cells, so points and flat items do not shrink them to nothing.</summary>
+    const float MinItemExtent = 1e-3f;
+
+    /// <summary>An item longer than this many cells, or covering more cells than the next, is tested against every item instead.</summary>
+    const float MaxExtentInCells = 6f;
+
+    const int MaxCellsPerItem = 64;
+
+    /// <summary>A world of at most this many cells per entry gets one bucket per cell; a larger one is hashed.</summary>
+    const int MaxDenseCellsPerEntry = 4;
+
+    /// <summary>Cell coordinates are clamped below 2^21 so that three fit one key; far items then share edge cells.</summary>
+    const int MaxCellCoordinate = (1 << 21) - 1;
+
+    const int KeyBits = 21;
+
+    enum Placement : byte { InGrid, Oversized, Ignored }
+
+    /// <summary>The cells an item covers, inclusive; kept together so one read brings all six.</summary>
+    struct CellRange
+    {
+        public int MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+    }
+
+    Placement[] placement = [];
+    CellRange[] ranges = [];
+    int[] bucketStart = [];
+    long[] entryKey = [], sortedKey = [];
+    int[] entryItem = [], entryBucket = [], sortedItem = [];
+    readonly List<int> oversized = [];
+    Vector3 worldMin;
+    Vector3 inverseCell; // per axis; 0 on an axis that has a single cell
+    long cellsX, cellsY, cellsZ;
+    int bucketCount;
+    bool dense;
+    int hashShift;
+
+    public float CellSize { get; private set; }
+
+    /// <summary>Whether the last search used one bucket per cell (a compact world) rather than hashed cells.</summary>
+    public bool WasDense => dense;
+
+    /// <summary>How many axes had a single cell in the last search (a flat board has one).</summary>
+    public int SingleCellAxes => (cellsX == 1 ? 1 : 0) + (cellsY == 1 ? 1 : 0) + (cellsZ == 1 ? 1 : 0);
+
+    /// <summary>
+    /// Writes every candidate pair (i &lt; j, packed as i &lt;&lt; 32 | j) whose bounds intersect and whose roles could
+    /// make a trigger pair into <paramref name="pairs"/>, in a deterministic order.
+    /// </summary>
+    public void FindPairs(ReadOnlySpan<Bounds> bounds, ReadOnlySpan<byte> roles, List<long> pairs)
+    {
+        pairs.Clear();
+        EnsureItemCapacity(bounds.Length);
+        if (LayGrid(bounds))
+        {
+            int entries = PlaceItems(bounds);
+            SortEntriesByCell(bounds.Length, entries);
+            CollectGridPairs(bounds, roles, pairs);
+        }
+        CollectOversizedPairs(bounds, roles, pairs);
+    }
+
+    /// <summary>The reference: every pair tested. Same output set as <see cref="FindPairs"/>, for tests and benchmarks.</summary>
+    public static void FindPairsAllPairs(ReadOnlySpan<Bounds> bounds, ReadOnlySpan<byte> roles, List<long> pairs)
+    {
+        pairs.Clear();
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            if (!IsFinite(bounds[i])) continue;
+            for (int j = i + 1; j < bounds.Length; j++)
+                if (CouldPair(roles[i], roles[j]) && IsFinite(bounds[j]) && bounds[i].Intersects(bounds[j]))
+                    pairs.Add(Pack(i, j));
+        }
+    }
+
+    public static bool CouldPair(byte a, byte b)
+    {
+        int both = a | b;
+        return (both & RoleTrigger) != 0 && (both & RoleBody) != 0;
+    }
+
+    public static long Pack(int i, int j) => ((long)i << 32) | (uint)j;
+
+    public static void Unpack(long pair, out int i, out int j)
+    {
+        i = (int)(pair >> 32);
+        j = (int)(pair & 0xFFFFFFFF);
+    }
+
+    /// <summary>
+    /// Cell size from the finite items; items much larger than a cell are set aside as oversized; origin and
+    /// per-axis cell counts from the rest. False when no item is left for the grid.
+    /// </summary>
+    bool LayGrid(ReadOnlySpan<Bounds> bounds)
+    {
+        oversized.Clear();
+        float logSum = 0;
+        int counted = 0;
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            var b = bounds[i];
+            if (!IsFinite(b))
+            {
+                placement[i] = Placement.Ignored; // a broken position overlaps nothing
+                continue;
+            }
+            placement[i] = Placement.InGrid;
+            logSum += ApproximateLog2(MathF.Max(MinItemExtent, LargestExtent(b)));
+            counted++;
+        }
+        if (counted == 0) return false;
+        CellSize = MathF.Max(MinCellSize, MathF.Pow(2, logSum / counted) * CellSizePerTypicalItem);
+
+        // The world's extent comes from the items the grid holds, so that a floor does not thicken a flat board.
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        float largestInGrid = MaxExtentInCells * CellSize;
+        int inGrid = 0;
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            if (placement[i] != Placement.InGrid) continue;
+            var b = bounds[i];
+            if (LargestExtent(b) > largestInGrid)
+            {
+                placement[i] = Placement.Oversized;
+                oversized.Add(i);
+                continue;
+            }
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+            inGrid++;
+        }
+        if (inGrid == 0) return false;
+        worldMin = min;
+        var extent = max - min;
+        inverseCell = new Vector3(AxisInverse(extent.X), AxisInverse(extent.Y), AxisInverse(extent.Z));
+        cellsX = CellCount(extent.X, inverseCell.X);
+        cellsY = CellCount(extent.Y, inverseCell.Y);
+        cellsZ = CellCount(extent.Z, inverseCell.Z);
+        return true;
+    }
+
+    /// <summary>
+    /// log2 of a positive float read off its bits: exponent plus mantissa as a straight line between powers of
+    /// two, off by less than 0.09. Sizing cells needs no more, and a real logarithm per item would cost more than
+    /// placing it.
+    /// </summary>
+    static float ApproximateLog2(float x) => BitConverter.SingleToInt32Bits(x) * (1f / (1 << 23)) - 127f;
+
+    static float LargestExtent(Bounds b)
+    {
+        var size = b.Size;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+    }
+
+    float AxisInverse(float extent) => extent < 2 * CellSize ? 0 : 1 / CellSize;
+
+    static long CellCount(float extent, float inverse) => (long)MathF.Min(extent * inverse, MaxCellCoordinate) + 1;
+
+    /// <summary>Cell ranges per item; returns how many grid entries the items need.</summary>
+    int PlaceItems(ReadOnlySpan<Bounds> bounds)
+    {
+        int entries = 0;
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            if (placement[i] != Placement.InGrid) continue;
+            var b = bounds[i];
+            var low = (b.Min - worldMin) * inverseCell;
+            var high = (b.Max - worldMin) * inverseCell;
+            ref var r = ref ranges[i];
+            r.MinX = Cell(low.X);
+            r.MinY = Cell(low.Y);
+            r.MinZ = Cell(low.Z);
+            r.MaxX = Cell(high.X);
+            r.MaxY = Cell(high.Y);
+            r.MaxZ = Cell(high.Z);
+            long cells = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1) * (r.MaxZ - r.MinZ + 1);
+            if (cells > MaxCellsPerItem)
+            {
+                placement[i] = Placement.Oversized;
+                oversized.Add(i);
+                continue;
+            }
+            entries += (int)cells;
+        }
+        return entries;
+    }
+
+    /// <summary>
+    /// A counting sort of the entries by bucket: bucketStart[b] .. bucketStart[b + 1] holds bucket b's entries,
+    /// in the order the items were placed (increasing item index).
+    /// </summary>
+    void SortEntriesByCell(int count, int entries)
+    {
+        // In double: three axes of 2^21 cells would overflow a long.
+        double cells = (double)cellsX * cellsY * cellsZ;
+        dense = cells <= Math.Max(16.0, (double)entries * MaxDenseCellsPerEntry);
+        if (dense)
+        {
+            bucketCount = (int)cells;
+        }
+        else
+        {
+            bucketCount = 16;
+            while (bucketCount < entries) bucketCount <<= 1;
+            hashShift = 64 - BitOperations.Log2((uint)bucketCount);
+        }
+        EnsureEntryCapacity(entries);
+
+        Array.Clear(bucketStart, 0, bucketCount + 1);
+        int e = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (placement[i] != Placement.InGrid) continue;
+            var r = ranges[i];
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            for (int y = r.MinY; y <= r.MaxY; y++)
+            {
+                long row = cellsX * (y + cellsY * z);
+                for (int x = r.MinX; x <= r.MaxX; x++)
+                {
+                    int bucket;
+                    if (dense)
+                    {
+                        bucket = (int)(row + x); // the cell itself: no key needed
+                    }
+                    else
+                    {
+                        long key = Key(x, y, z);
+                        bucket = Hash(key);
+                        entryKey[e] = key;
+                    }
+                    entryItem[e] = i;
+                    entryBucket[e] = bucket;
+                    bucketStart[bucket + 1]++;
+                    e++;
+                }
+            }
+        }
+        for (int b = 0; b < bucketCount; b++) bucketStart[b + 1] += bucketStart[b];
+        // Scatter with bucketStart as the cursor; afterwards each entry of it holds the next bucket's start.
+        for (int k = 0; k < e; k++)
+        {
+            int at = bucketStart[entryBucket[k]]++;
+            sortedItem[at] = entryItem[k];
+            if (!dense) sortedKey[at] = entryKey[k];
+        }
+        for (int b = bucketCount; b > 0; b--) bucketStart[b] = bucketStart[b - 1];
+        bucketStart[0] = 0;
+    }
+
+    void CollectGridPairs(ReadOnlySpan<Bounds> bounds, ReadOnlySpan<byte> roles, List<long> pairs)
+    {
+        int x = 0, y = 0, z = 0;
+        for (int b = 0; b < bucketCount; b++)
+        {
+            int start = bucketStart[b], end = bucketStart[b + 1];
+            if (end - start < 2) continue;
+            if (dense) CellOfBucket(b, out x, out y, out z);
+            for (int p = start; p < end - 1; p++)
+            {
+                int i = sortedItem[p];
+                ref readonly var ri = ref ranges[i];
+                long key = dense ? 0 : sortedKey[p];
+                if (!dense) UnKey(key, out x, out y, out z);
+                for (int q = p + 1; q < end; q++)
+                {
+                    if (!dense && sortedKey[q] != key) continue; // another cell hashed into this bucket
+                    int j = sortedItem[q];
+                    if (!CouldPair(roles[i], roles[j])) continue;
+                    ref readonly var rj = ref ranges[j];
+                    if (Math.Max(ri.MinX, rj.MinX) != x || Math.Max(ri.MinY, rj.MinY) != y ||
+                        Math.Max(ri.MinZ, rj.MinZ) != z) continue; // they met in an earlier cell
+                    if (bounds[i].Intersects(bounds[j])) pairs.Add(Pack(i, j));
+                }
+            }
+        }
+    }
+
+    void CellOfBucket(int bucket, out int x, out int y, out int z)
+    {
+        long rest = bucket;
+        x = (int)(rest % cellsX);
+        rest /= cellsX;
+        y = (int)(rest % cellsY);
+        z = (int)(rest / cellsY);
+    }
+
+    void CollectOversizedPairs(ReadOnlySpan<Bounds> bounds, ReadOnlySpan<byte> roles, List<long> pairs)
+    {
+        foreach (int o in oversized)
+        {
+            for (int j = 0; j < bounds.Length; j++)
+            {
+                if (j == o || placement[j] == Placement.Ignored) continue;
+                if (placement[j] == Placement.Oversized && j < o) continue; // that pair came from j's turn
+                if (!CouldPair(roles[o], roles[j]) || !bounds[o].Intersects(bounds[j])) continue;
+                pairs.Add(o < j ? Pack(o, j) : Pack(j, o));
+            }
+        }
+    }
+
+    void EnsureItemCapacity(int count)
+    {
+        if (placement.Length >= count) return;
+        int capacity = Math.Max(count, placement.Length * 2);
+        placement = new Placement[capacity];
+        ranges = new CellRange[capacity];
+    }
+
+    void EnsureEntryCapacity(int entries)
+    {
+        if (bucketStart.Length < bucketCount + 1) bucketStart = new int[Math.Max(bucketCount + 1, bucketStart.Length * 2)];
+        if (entryKey.Length >= entries) return;
+        int capacity = Math.Max(entries, entryKey.Length * 2);
+        entryKey = new long[capacity];
+        sortedKey = new long[capacity];
+        entryItem = new int[capacity];
+        entryBucket = new int[capacity];
+        sortedItem = new int[capacity];
+    }
+
+    static int Cell(float scaled) => (int)Math.Clamp(scaled, 0f, MaxCellCoordinate);
+
+    static long Key(int x, int y, int z) => (uint)x | ((long)y << KeyBits) | ((long)z << (2 * KeyBits));
+
+    static void UnKey(long key, out int x, out int y, out int z)
+    {
+        const long mask = (1L << KeyBits) - 1;
+        x = (int)(key & mask);
+        y = (int)((key >> KeyBits) & mask);
+        z = (int)(key >> (2 * KeyBits));
+    }
+
+    /// <summary>Fibonacci hashing: the top bits of key × 2^64/φ spread neighbouring cells over the buckets.</summary>
+    int Hash(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> hashShift);
+
+    static bool IsFinite(Bounds b) =>
+        float.IsFinite(b.Min.X) && float.IsFinite(b.Min.Y) && float.IsFinite(b.Min.Z) &&
+        float.IsFinite(b.Max.X) && float.IsFinite(b.Max.Y) && float.IsFinite(b.Max.Z);
+}

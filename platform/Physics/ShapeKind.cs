@@ -1,0 +1,8 @@
+namespace Hookline.Platform.Physics;
+
+internal enum ShapeKind : byte
+{
+    Sphere,
+    Box,
+    Capsule,
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Hookline.Platform.Physics;
+using Xunit;
+
+namespace Hookline.Tests.Platform.Physics;
+
+public sealed class BroadPhaseGridTests
+{
+    /// <summary>Random boxes laid out as one kind of world; every fifth has no body, every third is no trigger.</summary>
+    static (Bounds[] Bounds, byte[] Roles) World(string layout, int seed)
+    {
+        var random = new Random(seed);
+        float R(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        int count = 600;
+        var bounds = new Bounds[count];
+        var roles = new byte[count];
+        for (int i = 0; i < count; i++)
+        {
+            var centre = layout switch
+            {
+                "flat" => new Vector3(R(0, 30), R(0, 30), R(-0.2f, 0.2f)),
+                "sprawling" => new Vector3(R(0, 20) + (i % 2) * 1e5f, R(0, 20), R(0, 5)),
+                // Far along all three axes: more cells than coordinates can number, so edge cells are shared.
+                "far corners" => new Vector3(R(0, 20), R(0, 20), R(0, 20)) + (i % 3 == 0 ? new Vector3(1e8f) : Vector3.Zero),
+                _ => new Vector3(R(0, 15), R(0, 15), R(0, 15)),
+            };
+            var half = new Vector3(R(0.05f, 0.8f), R(0.05f, 0.8f), R(0.05f, 0.8f));
+            if (i % 97 == 0) half = new Vector3(20, 0.5f, 20); // spans too many cells: compared with everything
+            bounds[i] = new Bounds(centre - half, centre + half);
+            roles[i] = (byte)((i % 3 != 0 ? BroadPhaseGrid.RoleTrigger : 0) | (i % 5 != 0 ? BroadPhaseGrid.RoleBody : 0));
+        }
+        bounds[count - 1] = new Bounds(new Vector3(float.NaN), new Vector3(float.NaN)); // a broken item
+        return (bounds, roles);
+    }
+
+    [Theory]
+    [InlineData("compact", true, 0)]
+    [InlineData("flat", true, 1)]
+    [InlineData("sprawling", false, 0)]
+    [InlineData("far corners", false, 0)]
+    public void The_grid_finds_the_same_pairs_as_testing_every_pair(string layout, bool dense, int singleCellAxes)
+    {
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            var (bounds, roles) = World(layout, seed);
+            var grid = new BroadPhaseGrid();
+            var found = new List<long>();
+            var expected = new List<long>();
+            grid.FindPairs(bounds, roles, found);
+            BroadPhaseGrid.FindPairsAllPairs(bounds, roles, expected);
+
+            Assert.Equal(dense, grid.WasDense);
+            Assert.Equal(singleCellAxes, grid.SingleCellAxes);
+            Assert.True(expected.Count > 100, $"only {expected.Count} pairs: too sparse to test anything");
+            Assert.Equal(found.Count, found.Distinct().Count());
+            found.Sort();
+            expected.Sort();
+            Assert.Equal(expected, found);
+        }
+    }
+}
