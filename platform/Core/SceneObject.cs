@@ -106,12 +106,30 @@ public sealed class SceneObject
         else Transform.SetParentRaw(parent);
         RefreshActiveInHierarchy();
         if (IsRunning) World.ActivateSubtree(this);
+    }
 
-        static void MarkLive(SceneObject obj)
+    /// <summary>
+    /// Makes stored roots live as one scene: every root joins the scene first, then each active tree starts in
+    /// order, so a search by path made in any OnCreate already finds the whole scene.
+    /// </summary>
+    internal static void MakeLiveTogether(IReadOnlyList<SceneObject> roots)
+    {
+        foreach (var root in roots)
         {
-            obj.IsStored = false;
-            foreach (var child in obj.Transform.ChildList) MarkLive(child.SceneObject);
+            if (!root.IsStored || root.Transform.Parent is not null)
+                throw new InvalidOperationException($"'{root.Name}' is not a stored root.");
+            MarkLive(root);
+            World.AddRoot(root);
+            root.RefreshActiveInHierarchy();
         }
+        foreach (var root in roots)
+            if (root.IsRunning) World.ActivateSubtree(root);
+    }
+
+    static void MarkLive(SceneObject obj)
+    {
+        obj.IsStored = false;
+        foreach (var child in obj.Transform.ChildList) MarkLive(child.SceneObject);
     }
 
     // ---- components ----

@@ -1,5 +1,6 @@
 using Hookline.Platform.Audio;
 using Hookline.Platform.Core;
+using Hookline.Platform.Scenes;
 using Hookline.Platform.Services;
 
 namespace Hookline.Platform.Headless;
@@ -54,6 +55,20 @@ public sealed class HeadlessHost
     public float FrameTime { get; }
     public ScriptedPointer Pointer { get; }
     public IReadOnlyList<string> Log => log;
+
+    /// <summary>
+    /// Builds content/scenes/<paramref name="name"/>.json at once, replacing whatever runs: when this returns, the
+    /// scene's components have had OnCreate and OnEnable, and the next <see cref="Step"/> is their first frame.
+    /// A broken file throws <see cref="SceneLoadException"/> with its one message and leaves the running scene.
+    /// </summary>
+    public void LoadScene(string name) => SceneSwitch.LoadNow(name);
+
+    /// <summary>Like <see cref="LoadScene"/> for a test's own scene text, kept under <paramref name="name"/> for reloads.</summary>
+    public void LoadSceneJson(string json, string name = "Test")
+    {
+        SceneContent.AddFromMemory(Scenes.Scenes.SceneFolder + "/" + name, json);
+        LoadScene(name);
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameTime"/> each.</summary>
     public void Step(int frames = 1)

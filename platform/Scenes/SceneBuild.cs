@@ -1,0 +1,480 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Hookline.Platform.Core;
+
+namespace Hookline.Platform.Scenes;
+
+/// <summary>
+/// Builds one scene or template file as stored objects, in three stages that a background load spreads over
+/// frames: parse the JSON; build the objects (a template instance is a copy of the cached template with its
+/// overrides); then set the component fields, whose references may point anywhere in the file. Nothing is live
+/// until the caller makes the roots live, so a file that fails at any stage leaves nothing behind that runs.
+/// </summary>
+internal sealed class SceneBuild : IDisposable
+{
+    static readonly JsonDocumentOptions ParseOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    static readonly string[] PlacementKeys = ["tag", "layer", "active", "position", "rotation", "scale"];
+    static readonly string[] ObjectKeys = ["name", .. PlacementKeys, "components", "children"];
+    static readonly string[] InstanceKeys = ["template", "name", .. PlacementKeys, "overrides", "components", "children"];
+
+    /// <summary>Every key an object may have, in one table: an object's properties are sorted into it in one pass.</summary>
+    static readonly string[] AllKeys = ["name", "template", .. PlacementKeys, "overrides", "components", "children"];
+
+    const int NameKey = 0, TemplateKey = 1, FirstPlacementKey = 2, OverridesKey = 8, ComponentsKey = 9, ChildrenKey = 10;
+
+    readonly record struct WorkItem(JsonElement Spec, Transform? Parent, int Index);
+
+    /// <summary>A field value to set once every object exists; its object's path for a message comes from the tree.</summary>
+    readonly record struct PendingField(Component Target, SceneFields.Field Field, JsonElement Value);
+
+    readonly string text;
+    readonly bool isTemplate;
+    readonly ValueReader reader;
+    readonly List<SceneObject> roots = [];
+    readonly Stack<WorkItem> work = new();
+    readonly List<PendingField> pending = [];
+    readonly JsonElement[] keyValues = new JsonElement[AllKeys.Length];
+    JsonDocument? document;
+    int resolvedCount;
+
+    SceneBuild(string contentName, string text, bool isTemplate)
+    {
+        Label = SceneContent.Label(contentName);
+        this.text = text;
+        this.isTemplate = isTemplate;
+        reader = new ValueReader(FindInFile);
+    }
+
+    /// <summary>The file's name in messages: "scenes/Game.json".</summary>
+    public string Label { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    public int ObjectTotal { get; private set; }
+    public int ObjectsBuilt { get; private set; }
+    public bool IsParsed => document is not null;
+    public bool IsBuilt => IsParsed && work.Count == 0;
+    public bool IsResolved => IsBuilt && resolvedCount == pending.Count;
+    public float ResolvedFraction => pending.Count == 0 ? 1f : resolvedCount / (float)pending.Count;
+
+    public static SceneBuild ForScene(string contentName, string text) => new(contentName, text, isTemplate: false);
+
+    /// <summary>A template file built to the end: its stored root.</summary>
+    public static SceneObject BuildTemplate(string contentName, string text)
+    {
+        using var build = new SceneBuild(contentName, text, isTemplate: true);
+        build.RunToEnd();
+        return build.roots[0];
+    }
+
+    public void RunToEnd()
+    {
+        if (!IsParsed) Parse();
+        Build(int.MaxValue);
+        Resolve(int.MaxValue);
+    }
+
+    // ---- stage 1: parse ----
+
+    public void Parse()
+    {
+        try
+        {
+            document = JsonDocument.Parse(text, ParseOptions);
+        }
+        catch (JsonException e)
+        {
+            throw FileFail($"malformed JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: " +
+                           WithoutPosition(e.Message));
+        }
+
+        var top = document.RootElement;
+        if (isTemplate)
+        {
+            if (top.ValueKind != JsonValueKind.Object)
+                throw FileFail($"expected the template's root object {{\"name\": ...}}, got {ValueReader.Describe(top)}");
+            work.Push(new WorkItem(top, null, 0));
+            ObjectTotal = CountObjects(top);
+            return;
+        }
+
+        if (top.ValueKind != JsonValueKind.Object || !top.TryGetProperty("objects", out var objects) ||
+            objects.ValueKind != JsonValueKind.Array)
+            throw FileFail("expected {\"objects\": [...]} holding the scene's root objects");
+        foreach (var p in top.EnumerateObject())
+            if (p.Name != "objects") throw FileFail($"unknown property '{p.Name}' (a scene file holds only \"objects\")");
+        PushChildren(objects, null);
+        foreach (var o in objects.EnumerateArray()) ObjectTotal += CountObjects(o);
+    }
+
+    static string WithoutPosition(string message)
+    {
+        int at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return (at >= 0 ? message[..at] : message).TrimEnd();
+    }
+
+    /// <summary>Objects the file itself describes (an instance counts once), for a background load's progress.</summary>
+    static int CountObjects(JsonElement spec)
+    {
+        if (spec.ValueKind != JsonValueKind.Object) return 1;
+        int count = 1;
+        if (spec.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+            foreach (var child in children.EnumerateArray()) count += CountObjects(child);
+        if (spec.TryGetProperty("overrides", out var overrides) && overrides.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var entry in overrides.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.Object || !entry.Value.TryGetProperty("children", out var more) ||
+                    more.ValueKind != JsonValueKind.Array) continue;
+                foreach (var child in more.EnumerateArray()) count += CountObjects(child);
+            }
+        }
+        return count;
+    }
+
+    // ---- stage 2: objects ----
+
+    /// <summary>Builds up to <paramref name="budget"/> objects, parents before children, siblings in file order.</summary>
+    public void Build(int budget)
+    {
+        for (int done = 0; done < budget && work.Count > 0; done++)
+        {
+            BuildObject(work.Pop());
+            ObjectsBuilt++;
+        }
+    }
+
+    void PushChildren(JsonElement list, Transform? parent)
+    {
+        // A stack pops last first; pushing backwards builds the siblings in file order.
+        for (int i = list.GetArrayLength() - 1; i >= 0; i--) work.Push(new WorkItem(list[i], parent, i));
+    }
+
+    void BuildObject(WorkItem item)
+    {
+        var spec = item.Spec;
+        if (spec.ValueKind != JsonValueKind.Object)
+            throw Fail(UnnamedPath(item), $"expected an object {{\"name\": ...}}, got {ValueReader.Describe(spec)}");
+
+        // One pass sorts the properties into the key table; a key not in it, or given twice, is reported once
+        // the object's name (for the message) is known.
+        var values = keyValues;
+        int present = 0;
+        string? unknown = null, twice = null;
+        foreach (var p in spec.EnumerateObject())
+        {
+            int key = KeyIndex(p);
+            if (key < 0) unknown ??= p.Name;
+            else if ((present & (1 << key)) != 0) twice ??= p.Name;
+            else
+            {
+                present |= 1 << key;
+                values[key] = p.Value;
+            }
+        }
+        bool Has(int key) => (present & (1 << key)) != 0;
+
+        bool isInstance = Has(TemplateKey);
+        string? name = Has(NameKey) ? ReadName(values[NameKey], item) : null;
+        if (name is null && !isInstance) throw Fail(UnnamedPath(item), "missing \"name\"");
+        string sitePath = name is null ? UnnamedPath(item) : PathOf(item.Parent, name);
+        if (twice is not null) throw Fail(sitePath, $"property '{twice}' is given twice");
+        if (unknown is not null || (!isInstance && Has(OverridesKey)))
+        {
+            var allowed = isInstance ? InstanceKeys : ObjectKeys;
+            throw Fail(sitePath, $"unknown property '{unknown ?? "overrides"}' (expected {string.Join(", ", allowed)})");
+        }
+
+        SceneObject obj;
+        string? templateName = null;
+        if (isInstance)
+        {
+            var templateJson = values[TemplateKey];
+            if (templateJson.ValueKind != JsonValueKind.String)
+                throw Fail(sitePath, $"expected a template name like \"templates/Rope\", got {ValueReader.Describe(templateJson)}");
+            templateName = templateJson.GetString()!;
+            var template = TemplateCache.Get(templateName, out string problem) ?? throw Fail(sitePath, problem);
+            obj = ObjectCopier.CopyTree(template);
+            if (name is not null) obj.Name = name;
+            if (item.Parent is null) roots.Add(obj);
+            else obj.Transform.SetParent(item.Parent, keepWorld: false);
+        }
+        else
+        {
+            obj = SceneObject.CreateStored(name!, item.Parent);
+            if (item.Parent is null) roots.Add(obj);
+        }
+
+        for (int key = FirstPlacementKey; key < OverridesKey; key++)
+            if (Has(key)) ApplyPlacement(obj, AllKeys[key], values[key]);
+        if (Has(OverridesKey)) ApplyOverrides(obj, values[OverridesKey], templateName!);
+        if (Has(ComponentsKey)) AddComponents(obj, values[ComponentsKey]);
+        if (Has(ChildrenKey))
+        {
+            var children = values[ChildrenKey];
+            if (children.ValueKind != JsonValueKind.Array)
+                throw FailProperty(obj.Transform.Path, "children", $"expected a list of objects, got {ValueReader.Describe(children)}");
+            PushChildren(children, obj.Transform);
+        }
+    }
+
+    static int KeyIndex(JsonProperty p)
+    {
+        for (int i = 0; i < AllKeys.Length; i++)
+            if (p.NameEquals(AllKeys[i])) return i;
+        return -1;
+    }
+
+    static string PathOf(Transform? parent, string name) => parent is null ? name : parent.Path + "/" + name;
+
+    static string UnnamedPath(WorkItem item) => PathOf(item.Parent, $"#{item.Index}");
+
+    string ReadName(JsonElement nameJson, WorkItem item)
+    {
+        if (nameJson.ValueKind != JsonValueKind.String || nameJson.GetString()!.Length == 0)
+            throw FailProperty(UnnamedPath(item), "name", $"expected a non-empty string, got {ValueReader.Describe(nameJson)}");
+        string name = nameJson.GetString()!;
+        if (name.Contains('/'))
+            throw FailProperty(UnnamedPath(item), "name", $"'{name}' contains '/', which separates the names of a path");
+        return name;
+    }
+
+    void ApplyPlacement(SceneObject obj, string key, JsonElement value)
+    {
+        try
+        {
+            switch (key)
+            {
+                case "tag":
+                    string? tag = (string?)reader.Read(value, typeof(string));
+                    obj.Tag = string.IsNullOrEmpty(tag) ? throw ValueReader.Expected("a non-empty string", value) : tag;
+                    break;
+                case "layer": obj.Layer = (int)reader.Read(value, typeof(int))!; break;
+                case "active": obj.SetActive((bool)reader.Read(value, typeof(bool))!); break;
+                case "position": obj.Transform.LocalPosition = (Vector3)reader.Read(value, typeof(Vector3))!; break;
+                case "rotation":
+                    obj.Transform.LocalRotation = (Quaternion)reader.Read(value, typeof(Quaternion))!;
+                    break;
+                case "scale":
+                    obj.Transform.LocalScale = value.ValueKind == JsonValueKind.Number
+                        ? new Vector3((float)reader.Read(value, typeof(float))!)
+                        : (Vector3)reader.Read(value, typeof(Vector3))!;
+                    break;
+            }
+        }
+        catch (ValueProblem p)
+        {
+            throw FailProperty(obj.Transform.Path, key, p.Message);
+        }
+    }
+
+    void AddComponents(SceneObject obj, JsonElement list)
+    {
+        if (list.ValueKind != JsonValueKind.Array)
+            throw FailProperty(obj.Transform.Path, "components", $"expected a list of components, got {ValueReader.Describe(list)}");
+        int index = 0;
+        foreach (var spec in list.EnumerateArray())
+        {
+            if (spec.ValueKind != JsonValueKind.Object || !spec.TryGetProperty("type", out var typeJson) ||
+                typeJson.ValueKind != JsonValueKind.String)
+                throw Fail(obj.Transform.Path, $"components[{index}] needs a \"type\": {{\"type\": \"ClassName\", ...fields}}");
+            string typeName = typeJson.GetString()!;
+            var type = ComponentTypes.FindAddable(typeName, out string problem) ?? throw Fail(obj.Transform.Path, problem);
+            SetComponentValues(AddComponent(obj, type, typeName), spec, typeName, skipType: true);
+            index++;
+        }
+    }
+
+    /// <summary>A component whose constructor throws is the file's fault to report, not a crash.</summary>
+    Component AddComponent(SceneObject obj, Type type, string typeName)
+    {
+        try
+        {
+            return obj.AddComponent(type);
+        }
+        catch (Exception e) when (e is not SceneLoadException)
+        {
+            var fault = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            throw Fail(obj.Transform.Path, $"component type '{typeName}' could not be made: {fault.GetType().Name}: {fault.Message}");
+        }
+    }
+
+    /// <summary>"enabled" at once; field values wait for the last stage, when every object they may reference exists.</summary>
+    void SetComponentValues(Component component, JsonElement values, string componentName, bool skipType)
+    {
+        var fields = SceneFields.Of(component.GetType());
+        int firstPending = pending.Count;
+        bool enabledSeen = false;
+        foreach (var p in values.EnumerateObject())
+        {
+            if (skipType && p.NameEquals("type")) continue;
+            if (p.NameEquals("enabled"))
+            {
+                if (enabledSeen) throw Fail(component.Transform.Path, componentName, "enabled", "given twice");
+                enabledSeen = true;
+                if (p.Value.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                    throw Fail(component.Transform.Path, componentName, "enabled", $"expected true or false, got {ValueReader.Describe(p.Value)}");
+                component.Enabled = p.Value.GetBoolean();
+                continue;
+            }
+            string name = p.Name;
+            if (!fields.TryGetValue(name, out var field))
+                throw Fail(component.Transform.Path, componentName, null,
+                    $"unknown field '{name}' (fields: {SceneFields.NamesOf(component.GetType())})");
+            // A component has a handful of fields: looking back over its own entries is cheaper than a set.
+            for (int i = firstPending; i < pending.Count; i++)
+                if (pending[i].Field == field) throw Fail(component.Transform.Path, componentName, name, "given twice");
+            pending.Add(new PendingField(component, field, p.Value));
+        }
+    }
+
+    /// <summary>
+    /// "overrides": {"Child/Path": {"Component": {"field": value}, "active": false, "components": [...], "children": [...]}},
+    /// paths relative to the instance, "." for the instance itself.
+    /// </summary>
+    void ApplyOverrides(SceneObject instance, JsonElement overrides, string templateName)
+    {
+        string path = instance.Transform.Path;
+        if (overrides.ValueKind != JsonValueKind.Object)
+            throw FailProperty(path, "overrides", $"expected an object {{\"Child/Path\": {{...}}}}, got {ValueReader.Describe(overrides)}");
+        var seenPaths = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in overrides.EnumerateObject())
+        {
+            if (!seenPaths.Add(entry.Name)) throw FailProperty(path, "overrides", $"'{entry.Name}' is given twice");
+            bool self = entry.Name == ".";
+            var target = self ? instance : FindRelative(instance, entry.Name, path);
+            if (target is null) throw FailProperty(path, "overrides", $"no object '{entry.Name}' in {templateName}");
+            string targetPath = target.Transform.Path;
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+                throw FailProperty(path, "overrides", $"'{entry.Name}': expected an object of components and properties");
+
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var p in entry.Value.EnumerateObject())
+            {
+                if (!seen.Add(p.Name)) throw Fail(targetPath, $"override '{p.Name}' is given twice");
+                if (PlacementKeys.Contains(p.Name)) ApplyPlacement(target, p.Name, p.Value);
+                else if (p.Name == "components") AddComponents(target, p.Value);
+                else if (p.Name == "children")
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Array)
+                        throw FailProperty(targetPath, "children", $"expected a list of objects, got {ValueReader.Describe(p.Value)}");
+                    PushChildren(p.Value, target.Transform);
+                }
+                else OverrideComponent(target, p);
+            }
+        }
+    }
+
+    void OverrideComponent(SceneObject target, JsonProperty entry)
+    {
+        string path = target.Transform.Path;
+        var type = ComponentTypes.Find(entry.Name, out string problem) ?? throw Fail(path, problem);
+        var component = target.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && Component.IsAlive(c))
+                        ?? throw Fail(path, $"no component {entry.Name} to override");
+        if (entry.Value.ValueKind != JsonValueKind.Object)
+            throw Fail(path, entry.Name, null, $"expected an object of field values, got {ValueReader.Describe(entry.Value)}");
+        SetComponentValues(component, entry.Value, entry.Name, skipType: false);
+    }
+
+    // ---- stage 3: field values ----
+
+    /// <summary>Sets up to <paramref name="budget"/> field values, in file order.</summary>
+    public void Resolve(int budget)
+    {
+        if (!IsBuilt) throw new InvalidOperationException("Resolve runs after every object is built.");
+        for (int done = 0; done < budget && resolvedCount < pending.Count; done++)
+        {
+            var p = pending[resolvedCount];
+            try
+            {
+                var current = ValueReader.UsesCurrentValue(p.Field.Type) ? p.Field.Get(p.Target) : null;
+                p.Field.Set(p.Target, reader.Read(p.Value, p.Field.Type, current));
+            }
+            catch (ValueProblem problem)
+            {
+                throw Fail(p.Target.Transform.Path, p.Target.GetType().Name, p.Field.Name + problem.Trail, problem.Message);
+            }
+            catch (Exception e) when (e is not SceneLoadException)
+            {
+                // A converter or a data class constructor that throws: still this field's fault.
+                throw Fail(p.Target.Transform.Path, p.Target.GetType().Name, p.Field.Name, $"{e.GetType().Name}: {e.Message}");
+            }
+            resolvedCount++;
+        }
+    }
+
+    /// <summary>An object by its path in this file's tree, as Transform.Path reads it; for references.</summary>
+    SceneObject FindInFile(string path)
+    {
+        SceneObject? current = null;
+        int start = 0;
+        while (true)
+        {
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var name = path.AsSpan(start, end - start);
+            SceneObject? found = null;
+            int matches = 0;
+            if (current is null)
+            {
+                foreach (var root in roots) Match(root, name, ref found, ref matches);
+            }
+            else
+            {
+                var children = current.Transform.ChildList;
+                for (int i = 0; i < children.Count; i++) Match(children[i].SceneObject, name, ref found, ref matches);
+            }
+            if (matches != 1)
+            {
+                string prefix = path[..end];
+                throw new ValueProblem(matches == 0
+                    ? $"reference '{path}' not found: no object '{prefix}' in this file"
+                    : $"reference '{path}' is ambiguous: {matches} objects '{prefix}'");
+            }
+            current = found;
+            if (end == path.Length) return current!;
+            start = end + 1;
+        }
+
+        static void Match(SceneObject candidate, ReadOnlySpan<char> name, ref SceneObject? found, ref int matches)
+        {
+            if (!name.SequenceEqual(candidate.Name)) return;
+            found ??= candidate;
+            matches++;
+        }
+    }
+
+    SceneObject? FindRelative(SceneObject root, string relativePath, string rootPath)
+    {
+        var current = root;
+        foreach (var name in relativePath.Split('/'))
+        {
+            var matches = current.Transform.ChildList.Where(t => t.SceneObject.Name == name).ToList();
+            if (matches.Count == 0) return null;
+            if (matches.Count > 1)
+                throw FailProperty(rootPath, "overrides", $"'{relativePath}' is ambiguous: {matches.Count} objects '{name}'");
+            current = matches[0].SceneObject;
+        }
+        return current;
+    }
+
+    // ---- messages ----
+
+    SceneLoadException FileFail(string problem) => new($"{Label}: {problem}") { FileLabel = Label };
+
+    SceneLoadException Fail(string objectPath, string problem) => FileFail($"object '{objectPath}': {problem}");
+
+    SceneLoadException FailProperty(string objectPath, string property, string problem) =>
+        FileFail($"object '{objectPath}', property '{property}': {problem}");
+
+    SceneLoadException Fail(string objectPath, string component, string? field, string problem) =>
+        FileFail($"object '{objectPath}', component '{component}'" + (field is null ? "" : $", field '{field}'") +
+                 $": {problem}");
+
+    public void Dispose() => document?.Dispose();
+}

@@ -1,0 +1,82 @@
+namespace Hookline.Platform.Scenes;
+
+/// <summary>
+/// Where scene and template files come from. A content name is a file's path under the content folder without
+/// ".json": "scenes/Game", "templates/Rope", "levels/Level01". Text supplied from memory (tests) hides a file of
+/// the same name until the engine is reset.
+/// </summary>
+internal static class SceneContent
+{
+    public const string FolderName = "content";
+    public const string Extension = ".json";
+
+    static string? root;
+    static readonly Dictionary<string, string> fromMemory = new(StringComparer.Ordinal);
+
+    /// <summary>The content folder; until set, the first "content" folder found from the executable's folder upward.</summary>
+    public static string Root
+    {
+        get => root ??= FindRoot(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, FolderName);
+        set => root = string.IsNullOrEmpty(value) ? null : Path.GetFullPath(value);
+    }
+
+    /// <summary>The first folder named "content" in <paramref name="startDirectory"/> or one of its ancestors.</summary>
+    public static string? FindRoot(string startDirectory)
+    {
+        for (var dir = new DirectoryInfo(startDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, FolderName);
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The file name messages use: "scenes/Game.json".</summary>
+    public static string Label(string contentName) => contentName + Extension;
+
+    public static void AddFromMemory(string contentName, string json)
+    {
+        if (!IsValidName(contentName, out string problem)) throw new ArgumentException(problem, nameof(contentName));
+        fromMemory[contentName] = json;
+    }
+
+    public static bool Exists(string contentName) =>
+        fromMemory.ContainsKey(contentName) || File.Exists(PathOf(contentName));
+
+    /// <summary>The file's text; null when there is no such file (<paramref name="problem"/> says why).</summary>
+    public static string? TryRead(string contentName, out string problem)
+    {
+        problem = "";
+        if (fromMemory.TryGetValue(contentName, out var text)) return text;
+        string path = PathOf(contentName);
+        if (!File.Exists(path))
+        {
+            problem = $"there is no {Label(contentName)} in the content folder {Root}";
+            return null;
+        }
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"cannot read {Label(contentName)} in the content folder {Root}: {e.Message}";
+            return null;
+        }
+    }
+
+    /// <summary>Relative, '/'-separated, no empty or ".." segments: a name cannot reach outside the content folder.</summary>
+    public static bool IsValidName(string name, out string problem)
+    {
+        problem = "";
+        bool ok = name.Length > 0 && !name.Contains('\\') && !Path.IsPathRooted(name) &&
+                  name.Split('/').All(s => s.Length > 0 && s != "." && s != "..");
+        if (!ok) problem = $"'{name}' is not a content name (a path under content/ without .json, like templates/Rope)";
+        return ok;
+    }
+
+    static string PathOf(string contentName) =>
+        Path.Combine(Root, contentName.Replace('/', Path.DirectorySeparatorChar) + Extension);
+
+    public static void Reset() => fromMemory.Clear();
+}

@@ -1,0 +1,60 @@
+using Hookline.Platform.Core;
+
+namespace Hookline.Platform.Scenes;
+
+/// <summary>
+/// Templates ("templates/Rope", "levels/Level01") loaded once and kept as stored objects until the engine is reset.
+/// A template that is asked for while it is itself being built closes a cycle, which is an error.
+/// </summary>
+internal static class TemplateCache
+{
+    static readonly string[] Folders = ["templates/", "levels/"];
+    static readonly Dictionary<string, SceneObject> loaded = new(StringComparer.Ordinal);
+    static readonly List<string> building = [];
+
+    /// <summary>
+    /// The stored root of template <paramref name="name"/>, loading it if needed; null with the reason for an
+    /// unknown template or a cycle. A broken template file throws its own <see cref="SceneLoadException"/>.
+    /// </summary>
+    public static SceneObject? Get(string name, out string problem)
+    {
+        problem = "";
+        if (loaded.TryGetValue(name, out var root)) return root;
+        if (!SceneContent.IsValidName(name, out problem)) return null;
+        if (!Folders.Any(f => name.StartsWith(f, StringComparison.Ordinal)))
+        {
+            problem = $"'{name}' is not a template name (templates/... or levels/...)";
+            return null;
+        }
+        int at = building.IndexOf(name);
+        if (at >= 0)
+        {
+            problem = "template cycle: " + string.Join(" -> ", building.Skip(at).Append(name));
+            return null;
+        }
+        string? text = SceneContent.TryRead(name, out string readProblem);
+        if (text is null)
+        {
+            problem = $"unknown template '{name}': {readProblem}";
+            return null;
+        }
+
+        building.Add(name);
+        try
+        {
+            root = SceneBuild.BuildTemplate(name, text);
+        }
+        finally
+        {
+            building.RemoveAt(building.Count - 1);
+        }
+        loaded[name] = root;
+        return root;
+    }
+
+    public static void Clear()
+    {
+        loaded.Clear();
+        building.Clear();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Hookline.Tests.Platform.Scenes;
+
+public enum ProbeMode { Idle, Gameplay, Paused }
