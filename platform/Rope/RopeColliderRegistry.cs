@@ -1,0 +1,105 @@
+using Hookline.Platform.Physics;
+
+namespace Hookline.Platform.Rope;
+
+/// <summary>
+/// The colliders that rope particles meet: every enabled collider of the running scene, each in a slot whose index
+/// stays the same for as long as the collider stays enabled. A slot freed by a collider that was switched off or
+/// destroyed is given to the next newcomer; trailing free slots are dropped.
+/// Once per physics step <see cref="Sync"/> takes in the scene's colliders and caches what the solvers ask of
+/// every slot during that step: world bounds and whether the collider blocks particles.
+/// </summary>
+internal sealed class RopeColliderRegistry
+{
+    readonly List<RopeColliderEntry> entries = [];
+    readonly Dictionary<Collider, int> slotOf = [];
+    int[] seenAtSync = [];
+    Bounds[] bounds = [];
+    bool[] blocks = [];
+    bool[] live = [];
+    int syncStamp;
+
+    public IReadOnlyList<RopeColliderEntry> Entries => entries;
+    public int Count => entries.Count;
+
+    public Bounds BoundsAt(int slot) => bounds[slot];
+
+    /// <summary>Static obstacles push particles out; triggers and colliders on rigid bodies only report.</summary>
+    public bool Blocks(int slot) => blocks[slot];
+
+    public bool IsLiveSlot(int slot) => (uint)slot < (uint)entries.Count && live[slot];
+
+    public Collider? Owner(int slot) => (uint)slot < (uint)entries.Count ? entries[slot].Owner : null;
+
+    public void Sync(IEnumerable<Collider> enabledColliders)
+    {
+        syncStamp++;
+        foreach (var collider in enabledColliders)
+        {
+            if (!slotOf.TryGetValue(collider, out int slot))
+            {
+                slot = TakeFreeSlot();
+                entries[slot] = new RopeColliderEntry(collider);
+                slotOf[collider] = slot;
+            }
+            seenAtSync[slot] = syncStamp;
+        }
+        FreeSlotsNotSeen();
+        TrimTrailingFreeSlots();
+        CacheShapes();
+    }
+
+    public void Clear()
+    {
+        entries.Clear();
+        slotOf.Clear();
+        syncStamp = 0;
+        Array.Clear(seenAtSync);
+    }
+
+    int TakeFreeSlot()
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Owner is null) return i;
+        entries.Add(default);
+        if (seenAtSync.Length < entries.Count)
+        {
+            int size = Math.Max(16, seenAtSync.Length * 2);
+            Array.Resize(ref seenAtSync, size);
+            Array.Resize(ref bounds, size);
+            Array.Resize(ref blocks, size);
+            Array.Resize(ref live, size);
+        }
+        return entries.Count - 1;
+    }
+
+    void FreeSlotsNotSeen()
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var owner = entries[i].Owner;
+            if (owner is null || seenAtSync[i] == syncStamp) continue;
+            slotOf.Remove(owner);
+            entries[i] = default;
+        }
+    }
+
+    void TrimTrailingFreeSlots()
+    {
+        while (entries.Count > 0 && entries[^1].Owner is null) entries.RemoveAt(entries.Count - 1);
+    }
+
+    void CacheShapes()
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var owner = entries[i].Owner;
+            live[i] = owner is not null;
+            if (owner is null) { blocks[i] = false; continue; }
+            bounds[i] = owner.Bounds;
+            blocks[i] = IsStaticObstacle(owner);
+        }
+    }
+
+    static bool IsStaticObstacle(Collider collider) => !collider.IsTrigger;
+}

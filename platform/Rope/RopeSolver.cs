@@ -1,0 +1,430 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
+
+namespace Hookline.Platform.Rope;
+
+/// <summary>
+/// Runs the ropes (<see cref="RopeActor"/>) on its object and below with position-based dynamics, once per physics
+/// step, in world space. Each step: attachments are read, obstacle planes found, then <see cref="Substeps"/>
+/// substeps each predict positions under gravity, satisfy the rope's distance constraints (XPBD, with
+/// <see cref="Compliance"/>) and the obstacles <see cref="Iterations"/> times, and derive velocities; then every rope
+/// is held within reach and the contact report is raised (<see cref="OnContacts"/>).
+/// <para>
+/// Damping: a substep of h seconds scales each particle's motion, what gravity, constraints and collisions gave
+/// it, by (1 − <see cref="Damping"/>)^h. 0.1 is a light drag that lets a dragged rope swing; 1 holds every particle
+/// where it is (only particles held by an attachment follow it).
+/// </para>
+/// <para>
+/// Colliders: every enabled collider of the scene is in the registry (<see cref="Colliders"/>), shared by all
+/// solvers. Static obstacles (non-trigger colliders) push particles out by their signed distance plus the particle
+/// radius; triggers only report. Each particle is its own simplex, so the simplex table maps simplex i to particle i.
+/// </para>
+/// </summary>
+public sealed class RopeSolver : Component
+{
+    /// <summary>The most a rope stretches beyond its rest length, as a fraction of it.</summary>
+    public const float MaxStretch = 0.05f;
+
+    /// <summary>Slack of the long-range tethers from held particles: well inside the reach clamp's, which stays for ropes pulled too far.</summary>
+    const float TetherStretch = 0.01f;
+
+    public const int MaxSubsteps = 64;
+    public const int MaxIterations = 16;
+
+    /// <summary>In [0, 1]; see the class summary for its exact meaning.</summary>
+    public float Damping = 0.1f;
+
+    /// <summary>Units per second squared, world space.</summary>
+    public Vector3 Gravity = new(0, -9.81f, 0);
+
+    public int Substeps = 12;
+
+    /// <summary>Constraint passes per substep.</summary>
+    public int Iterations = 1;
+
+    /// <summary>Inverse stiffness of the rope's distance constraints, in units per newton (particles weigh one unit of mass); 0 is inextensible.</summary>
+    public float Compliance;
+
+    /// <summary>Pairs whose separation is at most this (units) are reported.</summary>
+    public float ContactDistance = 0.05f;
+
+    struct Pin
+    {
+        public int Particle;
+        public Vector3 From;
+        public Vector3 To;
+    }
+
+    readonly RopeParticleBuffer particles = new();
+    readonly List<RopeActor> actors = [];
+    readonly RopeContactFinder contactFinder = new();
+    readonly RopeContactEventArgs report = new();
+    Pin[] pins = new Pin[8];
+    int pinCount;
+    bool layoutPending;
+    Action<RopeSolver, RopeContactEventArgs>[] contactHandlers = [];
+
+    /// <summary>
+    /// Raised once per physics step after the solver has stepped, with every particle–collider pair within
+    /// <see cref="ContactDistance"/> and every pair that was within it one step earlier (so a particle that moves far in
+    /// one step is still seen to leave). The report object is reused: read it during the call.
+    /// </summary>
+    public event Action<RopeSolver, RopeContactEventArgs>? OnContacts
+    {
+        add
+        {
+            if (value is not null) contactHandlers = [.. contactHandlers, value];
+        }
+        remove
+        {
+            int i = Array.LastIndexOf(contactHandlers, value);
+            if (i >= 0) contactHandlers = [.. contactHandlers.AsSpan(0, i), .. contactHandlers.AsSpan(i + 1)];
+        }
+    }
+
+    public IReadOnlyList<RopeActor> Actors => actors;
+
+    /// <summary>Particles of every rope of this solver.</summary>
+    public int ParticleCount => particles.Count;
+
+    /// <summary>The collider registry; a contact's <see cref="RopeContact.colliderIndex"/> indexes it.</summary>
+    public IReadOnlyList<RopeColliderEntry> Colliders => RopeWorld.Colliders.Entries;
+
+    /// <summary>World position of the particle at <paramref name="solverIndex"/>.</summary>
+    public Vector3 GetParticlePosition(int solverIndex)
+    {
+        LayOutPendingRopes();
+        CheckParticle(solverIndex, nameof(solverIndex));
+        return particles.Position(solverIndex);
+    }
+
+    public Vector3 GetParticleVelocity(int solverIndex)
+    {
+        CheckParticle(solverIndex, nameof(solverIndex));
+        return particles.Velocity(solverIndex);
+    }
+
+    /// <summary>The rope that owns the particle at <paramref name="solverIndex"/>, or null.</summary>
+    public RopeActor? ActorOfParticle(int solverIndex)
+    {
+        foreach (var actor in actors)
+            if (solverIndex >= actor.SolverStart && solverIndex < actor.SolverStart + actor.JoinedCount) return actor;
+        return null;
+    }
+
+    // ---- simplex table: each particle is a simplex of size 1 ----
+
+    public int SimplexCount => particles.Count;
+
+    /// <summary>Position of the simplex's first particle in the simplex particle list.</summary>
+    public int SimplexStart(int simplexIndex)
+    {
+        CheckParticle(simplexIndex, nameof(simplexIndex));
+        return simplexIndex;
+    }
+
+    public int SimplexSize(int simplexIndex)
+    {
+        CheckParticle(simplexIndex, nameof(simplexIndex));
+        return 1;
+    }
+
+    /// <summary>The solver particle index at <paramref name="position"/> of the simplex particle list.</summary>
+    public int SimplexParticle(int position)
+    {
+        CheckParticle(position, nameof(position));
+        return position;
+    }
+
+    // ---- moments ----
+
+    protected override void OnEnable() => RopeWorld.Register(this);
+    protected override void OnDisable() => RopeWorld.Unregister(this);
+
+    protected override void OnDestroy()
+    {
+        foreach (var actor in actors) actor.ClearRange();
+        actors.Clear();
+        particles.Count = 0;
+    }
+
+    // ---- ropes joining and leaving ----
+
+    internal void AddActor(RopeActor actor, int count)
+    {
+        if (actors.Contains(actor)) return;
+        int start = particles.Count;
+        particles.EnsureCapacity(start + count);
+        particles.Count = start + count;
+        actor.AssignRange(start, count);
+        actor.NeedsLayout = true;
+        layoutPending = true;
+        actors.Add(actor);
+    }
+
+    internal void RemoveActor(RopeActor actor)
+    {
+        int index = actors.IndexOf(actor);
+        if (index < 0) return;
+        int start = actor.SolverStart;
+        int count = actor.JoinedCount;
+        int after = particles.Count - start - count;
+        particles.MoveRange(start + count, start, after);
+        particles.Count -= count;
+        actors.RemoveAt(index);
+        for (int i = index; i < actors.Count; i++) actors[i].AssignRange(actors[i].SolverStart - count, actors[i].JoinedCount);
+        actor.ClearRange();
+        contactFinder.RemoveParticleRange(start, count);
+    }
+
+    void LayOutPendingRopes()
+    {
+        if (!layoutPending) return;
+        layoutPending = false;
+        foreach (var actor in actors)
+        {
+            if (!actor.NeedsLayout) continue;
+            actor.NeedsLayout = false;
+            var layout = actor.InitialLayout(Gravity);
+            float spacing = actor.Spacing;
+            for (int k = 0; k < actor.JoinedCount; k++)
+            {
+                int i = actor.SolverStart + k;
+                var p = layout.PointAt(k * spacing);
+                particles.SetPosition(i, p);
+                particles.PrevX[i] = p.X;
+                particles.PrevY[i] = p.Y;
+                particles.PrevZ[i] = p.Z;
+                particles.SetVelocity(i, Vector3.Zero);
+                particles.InvMass[i] = 1;
+                particles.Radius[i] = actor.Radius;
+            }
+        }
+    }
+
+    // ---- the step ----
+
+    internal void Step(float dt, RopeColliderRegistry colliders)
+    {
+        LayOutPendingRopes();
+        if (particles.Count > 0 && dt > 0) Simulate(dt, colliders);
+        contactFinder.Report(particles, colliders, MathF.Max(0, ContactDistance), report.Buffer);
+        RaiseContacts();
+    }
+
+    void Simulate(float dt, RopeColliderRegistry colliders)
+    {
+        int substeps = Math.Clamp(Substeps, 1, MaxSubsteps);
+        int iterations = Math.Clamp(Iterations, 1, MaxIterations);
+        float h = dt / substeps;
+        float kept = MotionKeptPerSubstep(h);
+
+        PrepareParticles(dt);
+        contactFinder.FindObstaclePlanes(particles, colliders, dt);
+        for (int s = 0; s < substeps; s++)
+        {
+            float t = (s + 1f) / substeps;
+            Predict(h);
+            PlacePins(t);
+            if (iterations > 1) Array.Clear(particles.Lambda, 0, particles.Count);
+            for (int k = 0; k < iterations; k++)
+            {
+                SolveDistances(h, trackLambda: iterations > 1);
+                ApplyTethers();
+                SolveObstacles();
+            }
+            Finish(h, kept);
+            PlacePins(t);
+            SetPinVelocities(h);
+        }
+        float keptThisStep = MathF.Pow(kept, substeps);
+        foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
+    }
+
+    /// <summary>(1 − Damping)^h: the share of a substep's motion a particle keeps.</summary>
+    float MotionKeptPerSubstep(float h)
+    {
+        float damping = float.IsNaN(Damping) ? 0 : Math.Clamp(Damping, 0, 1);
+        return damping >= 1 ? 0 : MathF.Pow(1 - damping, h);
+    }
+
+    /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>
+    void PrepareParticles(float dt)
+    {
+        pinCount = 0;
+        foreach (var actor in actors)
+        {
+            int start = actor.SolverStart;
+            int count = actor.JoinedCount;
+            particles.Radius.AsSpan(start, count).Fill(actor.Radius);
+            particles.InvMass.AsSpan(start, count).Fill(1);
+            if (actor.HasSource) AddPin(start, actor.SourcePosition, dt);
+            if (actor.HasEnd) AddPin(start + count - 1, actor.EndTarget, dt);
+        }
+    }
+
+    void AddPin(int particle, Vector3 target, float dt)
+    {
+        if (pinCount == pins.Length) Array.Resize(ref pins, pinCount * 2);
+        var from = particles.Position(particle);
+        pins[pinCount++] = new Pin { Particle = particle, From = from, To = target };
+        particles.InvMass[particle] = 0;
+        // The broad phase reads this to know how far the particle travels this step.
+        particles.SetVelocity(particle, (target - from) / dt);
+    }
+
+    /// <summary>Gravity into velocity, positions saved and moved by velocity.</summary>
+    void Predict(float h)
+    {
+        int n = particles.Count;
+        PredictAxis(particles.X.AsSpan(0, n), particles.PrevX.AsSpan(0, n), particles.VelX.AsSpan(0, n), Gravity.X * h, h);
+        PredictAxis(particles.Y.AsSpan(0, n), particles.PrevY.AsSpan(0, n), particles.VelY.AsSpan(0, n), Gravity.Y * h, h);
+        PredictAxis(particles.Z.AsSpan(0, n), particles.PrevZ.AsSpan(0, n), particles.VelZ.AsSpan(0, n), Gravity.Z * h, h);
+    }
+
+    static void PredictAxis(Span<float> x, Span<float> prev, Span<float> v, float gravityStep, float h)
+    {
+        x.CopyTo(prev);
+        var vx = MemoryMarshal.Cast<float, Vector<float>>(x);
+        var vv = MemoryMarshal.Cast<float, Vector<float>>(v);
+        var g = new Vector<float>(gravityStep);
+        for (int i = 0; i < vx.Length; i++)
+        {
+            var velocity = vv[i] + g;
+            vv[i] = velocity;
+            vx[i] += velocity * h;
+        }
+        for (int i = vx.Length * Vector<float>.Count; i < x.Length; i++)
+        {
+            v[i] += gravityStep;
+            x[i] += v[i] * h;
+        }
+    }
+
+    void PlacePins(float t)
+    {
+        for (int k = 0; k < pinCount; k++)
+        {
+            ref readonly var pin = ref pins[k];
+            particles.SetPosition(pin.Particle, Vector3.Lerp(pin.From, pin.To, t));
+        }
+    }
+
+    void SetPinVelocities(float h)
+    {
+        for (int k = 0; k < pinCount; k++)
+        {
+            int i = pins[k].Particle;
+            particles.VelX[i] = (particles.X[i] - particles.PrevX[i]) / h;
+            particles.VelY[i] = (particles.Y[i] - particles.PrevY[i]) / h;
+            particles.VelZ[i] = (particles.Z[i] - particles.PrevZ[i]) / h;
+        }
+    }
+
+    /// <summary>One pass over every rope's distance constraints.</summary>
+    void SolveDistances(float h, bool trackLambda)
+    {
+        float alphaTilde = MathF.Max(0, Compliance) / (h * h);
+        foreach (var actor in actors)
+        {
+            int first = actor.SolverStart;
+            int count = actor.JoinedCount;
+            var rope = new RopeLinkSolver.Rope
+            {
+                X = particles.X.AsSpan(first, count),
+                Y = particles.Y.AsSpan(first, count),
+                Z = particles.Z.AsSpan(first, count),
+                InvMass = particles.InvMass.AsSpan(first, count),
+                Lambda = particles.Lambda.AsSpan(first, count),
+                Rest = actor.Spacing,
+                AlphaTilde = alphaTilde,
+                TrackLambda = trackLambda,
+            };
+            RopeLinkSolver.Solve(rope);
+        }
+    }
+
+    /// <summary>
+    /// Tethers from the source, and from the end while the two held ends are within the rope's tethered length of each
+    /// other (beyond it the two sets of tethers would pull against each other; the reach clamp takes over).
+    /// </summary>
+    void ApplyTethers()
+    {
+        foreach (var actor in actors)
+        {
+            int first = actor.SolverStart;
+            int count = actor.JoinedCount;
+            float reachPerLink = actor.Spacing * (1 + TetherStretch);
+            bool fromSource = actor.HasSource;
+            bool fromEnd = actor.HasEnd &&
+                (!fromSource || Vector3.Distance(particles.Position(first), particles.Position(first + count - 1)) <= (count - 1) * reachPerLink);
+            if (!fromSource && !fromEnd) continue;
+            var x = particles.X.AsSpan(first, count);
+            var y = particles.Y.AsSpan(first, count);
+            var z = particles.Z.AsSpan(first, count);
+            var w = particles.InvMass.AsSpan(first, count);
+            if (fromSource) RopeTethers.Apply(x, y, z, w, 0, reachPerLink);
+            if (fromEnd) RopeTethers.Apply(x, y, z, w, count - 1, reachPerLink);
+        }
+    }
+
+    /// <summary>Keeps each particle at least its radius above the tangent plane of every obstacle it is near.</summary>
+    void SolveObstacles()
+    {
+        foreach (ref readonly var plane in contactFinder.Planes)
+        {
+            int i = plane.Particle;
+            if (particles.InvMass[i] == 0) continue;
+            var p = particles.Position(i);
+            float c = Vector3.Dot(p - plane.Point, plane.Normal) - particles.Radius[i];
+            if (c < 0) particles.SetPosition(i, p - plane.Normal * c);
+        }
+    }
+
+    /// <summary>Applies the damping to the substep's motion and takes the velocities from it.</summary>
+    void Finish(float h, float kept)
+    {
+        int n = particles.Count;
+        FinishAxis(particles.X.AsSpan(0, n), particles.PrevX.AsSpan(0, n), particles.VelX.AsSpan(0, n), h, kept);
+        FinishAxis(particles.Y.AsSpan(0, n), particles.PrevY.AsSpan(0, n), particles.VelY.AsSpan(0, n), h, kept);
+        FinishAxis(particles.Z.AsSpan(0, n), particles.PrevZ.AsSpan(0, n), particles.VelZ.AsSpan(0, n), h, kept);
+    }
+
+    static void FinishAxis(Span<float> x, Span<float> prev, Span<float> v, float h, float kept)
+    {
+        var vx = MemoryMarshal.Cast<float, Vector<float>>(x);
+        var vp = MemoryMarshal.Cast<float, Vector<float>>(prev);
+        var vv = MemoryMarshal.Cast<float, Vector<float>>(v);
+        float toVelocity = kept / h;
+        for (int i = 0; i < vx.Length; i++)
+        {
+            var moved = vx[i] - vp[i];
+            vv[i] = moved * toVelocity;
+            vx[i] = vp[i] + moved * kept;
+        }
+        for (int i = vx.Length * Vector<float>.Count; i < x.Length; i++)
+        {
+            float moved = x[i] - prev[i];
+            v[i] = moved * toVelocity;
+            x[i] = prev[i] + moved * kept;
+        }
+    }
+
+    void RaiseContacts()
+    {
+        var handlers = contactHandlers;
+        foreach (var handler in handlers)
+        {
+            try { handler(this, report); }
+            catch (Exception e) { LogFault(this, nameof(OnContacts), e); }
+        }
+    }
+
+    void CheckParticle(int index, string name)
+    {
+        if ((uint)index >= (uint)particles.Count)
+            throw new ArgumentOutOfRangeException(name, index, $"The solver has {particles.Count} particles.");
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Hookline.Platform.Rope;
+using Xunit;
+
+namespace Hookline.Tests.Platform.Rope;
+
+public sealed class RopeShapeTests
+{
+    // Heavy damping so that a few seconds settle the rope; the shape at rest does not depend on it.
+    const float SettlingDamping = 0.9f;
+    const float SettleSeconds = 4f;
+
+    // A rope at rest moves less than this (units/s); a rope still swinging moves metres per second.
+    const float RestSpeed = 0.05f;
+
+    public static TheoryData<Vector3, Vector3, int, float> HangingCases => new()
+    {
+        // source, end, particles, spacing: ends level and uneven, slack and nearly taut, short and long ropes
+        { new Vector3(-1, 2, 0), new Vector3(1, 2, 0), 31, 0.1f },
+        { new Vector3(-1, 2, 0), new Vector3(1.5f, 1, 0), 41, 0.1f },
+        { new Vector3(-2, 0, 0), new Vector3(2, 0, 0), 43, 0.1f },
+        { new Vector3(0, 3, -1), new Vector3(0.5f, 3, 1), 121, 0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(HangingCases))]
+    public void A_rope_between_two_fixed_points_settles_with_its_lowest_point_between_them_at_nearly_its_rest_length(
+        Vector3 source, Vector3 end, int particles, float spacing)
+    {
+        var fixture = new RopeFixture(SettlingDamping);
+        var rope = fixture.Rope(source, end, particles, spacing);
+        fixture.Host.RunFor(SettleSeconds);
+
+        Assert.True(fixture.MaxSpeed() < RestSpeed, $"rope still moving at {fixture.MaxSpeed()} units/s");
+        var positions = RopeFixture.Positions(rope);
+        Assert.Equal(source, positions[0]);
+        Assert.Equal(end, positions[^1]);
+
+        int lowest = 0;
+        for (int i = 1; i < positions.Length; i++)
+            if (positions[i].Y < positions[lowest].Y) lowest = i;
+        Assert.InRange(lowest, 1, positions.Length - 2);
+        Assert.True(positions[lowest].Y < MathF.Min(source.Y, end.Y) - 0.1f, "the rope sags below both ends");
+        // Between the ends along the line joining them, seen from above.
+        var across = new Vector2(end.X - source.X, end.Z - source.Z);
+        var toLowest = new Vector2(positions[lowest].X - source.X, positions[lowest].Z - source.Z);
+        float along = Vector2.Dot(toLowest, across) / across.LengthSquared();
+        Assert.InRange(along, 0.01f, 0.99f);
+
+        // 5 % is the promise; a solver that lets gravity stretch the rope fails it, one that shrinks it fails the lower bound.
+        Assert.InRange(rope.MeasureLength(), rope.RestLength * 0.95f, rope.RestLength * (1 + RopeSolver.MaxStretch));
+    }
+
+    [Theory]
+    [InlineData(16_250, 3f)]    // end within reach: the rope hangs in a V below the line between its ends
+    [InlineData(16_250, 2000f)] // end out of reach: straight toward the end
+    [InlineData(5, 0.25f)]
+    [InlineData(2, 0.5f)]
+    public void A_rope_is_laid_out_from_its_source_to_its_end_at_its_rest_spacing(int particles, float endDistance)
+    {
+        var fixture = new RopeFixture();
+        var source = new Vector3(1, 2, 3);
+        var end = source + new Vector3(endDistance, 0, 0);
+        var rope = fixture.Rope(source, end, particles, 0.1f);
+        var positions = new Vector3[particles];
+
+        Assert.Equal(particles, rope.ActiveParticleCount);
+        Assert.Equal(particles, rope.CopyPositions(positions));
+        Assert.Equal(source, positions[0]);
+        bool reaches = endDistance <= rope.RestLength;
+        if (reaches) Assert.True(Vector3.Distance(end, positions[particles - 1]) < 1e-3f);
+        float longest = 0, shortest = float.MaxValue;
+        for (int i = 1; i < particles; i++)
+        {
+            float gap = Vector3.Distance(positions[i - 1], positions[i]);
+            longest = MathF.Max(longest, gap);
+            shortest = MathF.Min(shortest, gap);
+            Assert.True(positions[i].Y <= source.Y + 1e-4f, "nothing rises above the ends");
+        }
+        // Exact spacing everywhere but across the bend of the V (shorter there, never longer); 1e-3 is the float
+        // resolution of positions a kilometre and a half out.
+        Assert.Equal(0.1f, longest, 1e-3f);
+        if (!reaches) Assert.Equal(0.1f, shortest, 1e-3f);
+
+        fixture.Host.Step(2);
+        Assert.All(RopeFixture.Positions(rope), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
+    }
+
+    public static TheoryData<string> PegShapes => new() { "sphere", "box" };
+
+    [Theory]
+    [MemberData(nameof(PegShapes))]
+    public void A_rope_lying_over_a_static_peg_settles_with_no_particle_inside_it(string shape)
+    {
+        var fixture = new RopeFixture(SettlingDamping);
+        var peg = shape == "sphere"
+            ? (Hookline.Platform.Physics.Collider)RopeFixture.Sphere(new Vector3(0, 0, 0), 0.5f)
+            : RopeFixture.Box(new Vector3(0, 0, 0), new Vector3(0.6f, 0.6f, 1));
+        // Laid out well above the peg, then lowered until its ends are level with the peg's middle: the rope drapes
+        // over the top and hangs down both sides.
+        var rope = fixture.Rope(new Vector3(-1.2f, 1.5f, 0), new Vector3(1.2f, 1.5f, 0), 31, 0.1f, radius: 0.05f);
+        var host = fixture.Host;
+        for (int f = 0; f < 60; f++)
+        {
+            rope.Source!.Position -= new Vector3(0, 1.5f / 60, 0);
+            rope.End!.Position -= new Vector3(0, 1.5f / 60, 0);
+            host.Step();
+        }
+        host.RunFor(SettleSeconds);
+
+        Assert.True(fixture.MaxSpeed() < RestSpeed, $"rope still moving at {fixture.MaxSpeed()} units/s");
+        int touching = 0;
+        for (int i = 0; i < rope.ActiveParticleCount; i++)
+        {
+            float distance = peg.SignedDistance(rope.GetParticlePosition(i), out _);
+            // A particle may sink a tenth of its radius into the surface, no more.
+            Assert.True(distance >= rope.ParticleRadius * 0.9f, $"particle {i} is {distance} from the peg's surface");
+            if (distance < rope.ParticleRadius + 0.02f) touching++;
+        }
+        Assert.True(touching >= 3, $"the rope rests on the peg ({touching} particles touch it)");
+    }
+
+    [Fact]
+    public void The_same_scene_stepped_twice_gives_the_same_positions()
+    {
+        static Vector3[] Run()
+        {
+            var fixture = new RopeFixture(0.1f);
+            RopeFixture.Sphere(new Vector3(0.2f, 0.3f, 0), 0.4f);
+            var rope = fixture.Rope(new Vector3(-1, 1, 0), new Vector3(1, 1.2f, 0.3f), 40, 0.08f);
+            fixture.Host.RunFor(1.5f);
+            return RopeFixture.Positions(rope);
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+}
