@@ -8,7 +8,8 @@ namespace Hookline.Desktop.Rendering;
 /// sky/ground ambient, a gentle specular highlight and a rim light, so spheres and capsules read as
 /// round in a flat-lit puzzle scene. GLSL 330 first; GLSL 100 where 330 will not compile; Raylib's
 /// flat default shader as the last resort. Colour comes from the material's diffuse colour times the
-/// vertex colour; <c>unlit</c> (0..1) blends towards the plain colour for trails and confetti.
+/// vertex colour; <c>unlit</c> (0..1) blends towards the plain colour for trails and confetti, and
+/// <c>emission</c> adds light the surface gives off itself (a glowing latch ring).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -90,6 +91,7 @@ public sealed class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform vec3 viewPosition;
         uniform float unlit;
+        uniform vec3 emission;
         """;
 
     // Wrap lighting (n·l + w) / (1 + w) keeps the shadow side from going dead; the rim brightens the
@@ -109,13 +111,17 @@ public sealed class LitShader : IDisposable
             float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             vec3 lit = base.rgb * (ambient + diffuse * lightColor) + (specular + rim) * lightColor;
-            return vec4(mix(lit, base.rgb, unlit), base.a);
+            return vec4(mix(lit, base.rgb, unlit) + emission, base.a);
         }
         """;
 
     readonly int toLightLocation;
     readonly int viewPositionLocation;
     readonly int unlitLocation;
+    readonly int emissionLocation;
+    // Uniforms keep their values between draws; most draws repeat the last ones.
+    float currentUnlit = -1f;
+    Vector3 currentEmission;
 
     public Shader Shader { get; }
 
@@ -129,6 +135,8 @@ public sealed class LitShader : IDisposable
         toLightLocation = Raylib.GetShaderLocation(shader, "toLight");
         viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
+        SetVector(emissionLocation, Vector3.Zero);
         SetVector(Raylib.GetShaderLocation(shader, "lightColor"), LightColor);
         SetVector(Raylib.GetShaderLocation(shader, "skyAmbient"), SkyAmbient);
         SetVector(Raylib.GetShaderLocation(shader, "groundAmbient"), GroundAmbient);
@@ -160,8 +168,19 @@ public sealed class LitShader : IDisposable
     /// <summary>Per draw: 0 for lit shapes, 1 for flat unlit colour.</summary>
     public void SetUnlit(float amount)
     {
-        if (unlitLocation >= 0)
-            Raylib.SetShaderValue(Shader, unlitLocation, amount, ShaderUniformDataType.Float);
+        if (unlitLocation < 0 || amount == currentUnlit)
+            return;
+        currentUnlit = amount;
+        Raylib.SetShaderValue(Shader, unlitLocation, amount, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Per draw: light given off by the surface, added to its lit colour (black for none).</summary>
+    public void SetEmission(Vector3 rgb)
+    {
+        if (rgb == currentEmission)
+            return;
+        currentEmission = rgb;
+        SetVector(emissionLocation, rgb);
     }
 
     void SetVector(int location, Vector3 value)

@@ -40,6 +40,39 @@ public static class RibbonGeometry
         }
     }
 
+    /// <summary>
+    /// A band of one width and colour through the points, turned to face <paramref name="eye"/> (a line
+    /// renderer's line). A loop also joins the last point back to the first.
+    /// </summary>
+    public static void AddStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, bool loop = false)
+    {
+        if (points.Length < 2 || width <= 0f)
+            return;
+        int count = Math.Min(points.Length, MeshData.MaxVertices / 2);
+        int first = mesh.VertexCount;
+        float halfWidth = width * 0.5f;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 p = points[i];
+            int next = i + 1 < count ? i + 1 : loop ? 0 : count - 1;
+            int previous = i > 0 ? i - 1 : loop ? count - 1 : 0;
+            Vector3 along = points[next] - points[previous];
+            Vector3 toEye = eye - p;
+            Vector3 side = Vector3.Cross(along, toEye);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+            Vector3 facing = toEye.LengthSquared() > 1e-12f ? Vector3.Normalize(toEye) : Vector3.UnitZ;
+            mesh.AddVertex(p - side * halfWidth, facing, color);
+            mesh.AddVertex(p + side * halfWidth, facing, color);
+        }
+        int segments = loop && count > 2 ? count : count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            int a = first + 2 * i;
+            int b = first + 2 * ((i + 1) % count);
+            mesh.AddQuad(a, a + 1, b + 1, b);
+        }
+    }
+
     /// <summary>One square piece of confetti: centre, orientation, edge length and colour (alpha included).</summary>
     public static void AddQuad(Vector3 centre, Quaternion rotation, float size, Vector4 color, MeshData mesh)
     {
