@@ -64,12 +64,12 @@ public class RopeBenchmarks
             if (k % 2 == 0)
             {
                 obj.Transform.Position = new Vector3(x, row * RowGap - 0.6f, 0);
-                obj.AddComponent<RopeBenchSphere>().Radius = 0.4f;
+                obj.AddComponent<SphereCollider>().Radius = 0.4f;
             }
             else
             {
                 obj.Transform.Position = new Vector3(x, row * RowGap - 0.3f, 0);
-                var gate = obj.AddComponent<RopeBenchBox>();
+                var gate = obj.AddComponent<BoxCollider>();
                 gate.Size = new Vector3(0.3f, 1.2f, 1f);
                 gate.IsTrigger = true;
             }

@@ -66,7 +66,7 @@ public sealed class HeadlessHost
     /// <summary>Like <see cref="LoadScene"/> for a test's own scene text, kept under <paramref name="name"/> for reloads.</summary>
     public void LoadSceneJson(string json, string name = "Test")
     {
-        SceneContent.AddFromMemory(Scenes.Scenes.SceneFolder + "/" + name, json);
+        SceneContent.AddFromMemory(SceneContent.OfScene(name), json);
         LoadScene(name);
     }
 

@@ -45,12 +45,13 @@ public sealed class RigidBody : Component
 
     /// <summary>
     /// Puts the body at <paramref name="worldPoint"/> at once, as a jump: the next trigger step does not sweep its
-    /// colliders along the way (a continuous move would), and a queued move is dropped. Frozen axes hold.
+    /// colliders along the way (a continuous move would), and a queued move is dropped. Like a write of the
+    /// transform, and unlike simulated motion, it places the body exactly, frozen axes included.
     /// </summary>
     public void Teleport(Vector3 worldPoint)
     {
         queuedPosition = null;
-        Transform.Position = HoldFrozenPosition(Transform.Position, worldPoint);
+        Transform.Position = worldPoint;
         TeleportedSinceStep = true;
     }
 

@@ -1,15 +1,16 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
 using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
 
 namespace Hookline.Platform.Rope;
 
 /// <summary>
 /// A rope of <see cref="ParticleCount"/> particles, <see cref="RestSpacing"/> apart at rest, run by the
 /// <see cref="RopeSolver"/> on this object or its nearest ancestor. Particles are ordered from the source (0) to
-/// the rope end (last). Particle 0 is held at <see cref="Source"/>; the last particle is held at
-/// <see cref="End"/>. Without them those particles hang free. A rope collides with colliders, never with other
-/// ropes.
+/// the rope end (last). Particle 0 is held at <see cref="Source"/>; the last particle is held at the position of
+/// <see cref="EndBody"/>, or of <see cref="End"/> when there is no body. Without them those particles hang free.
+/// A rope collides with colliders, never with other ropes.
 /// <para>
 /// The rope joins its solver when enabled and leaves it when disabled; it is laid out at the solver's next step (or
 /// the first read of a position), hanging below the line from source to end when the end is within reach and
@@ -17,8 +18,10 @@ namespace Hookline.Platform.Rope;
 /// </para>
 /// <para>
 /// Reach: a rope never stretches more than <see cref="RopeSolver.MaxStretch"/> beyond its rest length. When the end
-/// is further away along the rope than that allows, the rope end stops short of <see cref="End"/>, which is a
-/// fixed anchor and is never moved by the rope.
+/// is further away along the rope than that allows, the rope pulls <see cref="EndBody"/> back along its free axes
+/// (frozen axes keep their values, so a body frozen on all axes never moves) and takes away its velocity away from
+/// the rope. If the body cannot come all the way, or the end is the fixed anchor <see cref="End"/> (never moved by
+/// the rope), the rope end is held short of it until the rope can reach it again.
 /// </para>
 /// </summary>
 public sealed class RopeActor : Component
@@ -35,13 +38,16 @@ public sealed class RopeActor : Component
     /// <summary>Distance between neighbouring particles at rest, in units.</summary>
     public float RestSpacing = 0.1f;
 
-    /// <summary>Thickness of the rope for collisions and contacts, in units.</summary>
+    /// <summary>Radius of each particle for collisions and contacts (half the rope's thickness), in units.</summary>
     public float ParticleRadius = 0.05f;
 
     /// <summary>Holds particle 0.</summary>
     public Transform? Source;
 
-    /// <summary>Holds the last particle; a fixed anchor that the rope never moves.</summary>
+    /// <summary>Holds the last particle, and is pulled back when the rope is pulled beyond its reach.</summary>
+    public RigidBody? EndBody;
+
+    /// <summary>Holds the last particle when there is no <see cref="EndBody"/>: a fixed anchor that the rope never moves.</summary>
     public Transform? End;
 
     RopeSolver? solver;
@@ -118,10 +124,12 @@ public sealed class RopeActor : Component
     internal float Radius => float.IsFinite(ParticleRadius) ? MathF.Max(0, ParticleRadius) : 0;
 
     internal bool HasSource => Source is not null && Source.SceneObject is { IsDestroyed: false };
-    internal bool HasEnd => End is not null && End.SceneObject is { IsDestroyed: false };
+    internal bool HasEnd => HasEndBody || (End is not null && End.SceneObject is { IsDestroyed: false });
+
+    bool HasEndBody => IsAlive(EndBody);
 
     internal Vector3 SourcePosition => Source!.Position;
-    internal Vector3 EndPosition => End!.Position;
+    internal Vector3 EndPosition => HasEndBody ? EndBody!.Transform.Position : End!.Position;
 
     /// <summary>Where the rope end is held this step: on its anchor, or short of it while the anchor is out of reach.</summary>
     internal Vector3 EndTarget => EndHeldShort ? HeldEndAt : EndPosition;
@@ -129,8 +137,42 @@ public sealed class RopeActor : Component
     internal bool EndHeldShort { get; set; }
     internal Vector3 HeldEndAt { get; set; }
 
-    /// <summary>Asks the end's anchor to move toward <paramref name="point"/>; returns where the anchor is afterwards. A fixed anchor stays.</summary>
-    internal Vector3 PullEndToward(Vector3 point) => EndPosition;
+    /// <summary>1 for each world axis along which the end's anchor can move, 0 for each it cannot: a fixed anchor none.</summary>
+    internal Vector3 EndFreeAxes
+    {
+        get
+        {
+            if (!HasEndBody) return Vector3.Zero;
+            var frozen = EndBody!.Constraints;
+            return new Vector3(
+                (frozen & FreezeFlags.FreezePositionX) != 0 ? 0 : 1,
+                (frozen & FreezeFlags.FreezePositionY) != 0 ? 0 : 1,
+                (frozen & FreezeFlags.FreezePositionZ) != 0 ? 0 : 1);
+        }
+    }
+
+    /// <summary>
+    /// Moves the end body to <paramref name="point"/> (its frozen axes keep their values) and removes its velocity
+    /// away from the rope; returns where the end's anchor is afterwards. A fixed anchor stays. The body's transform is
+    /// written directly, so the trigger step still sweeps its colliders from where they were before this step's moves.
+    /// </summary>
+    internal Vector3 PullEndToward(Vector3 point)
+    {
+        if (!HasEndBody) return EndPosition;
+        var body = EndBody!;
+        var from = body.Transform.Position;
+        var to = body.HoldFrozenPosition(from, point);
+        body.Transform.Position = to;
+        var pull = to - from;
+        float pullLength = pull.Length();
+        if (pullLength > 0)
+        {
+            var towardRope = pull / pullLength;
+            float away = Vector3.Dot(body.Velocity, towardRope);
+            if (away < 0) body.Velocity = body.ZeroFrozen(body.Velocity - towardRope * away);
+        }
+        return to;
+    }
 
     internal void AssignRange(int start, int count)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform.Physics;
 
 namespace Hookline.Platform.Rope;
@@ -7,7 +8,8 @@ namespace Hookline.Platform.Rope;
 /// stays the same for as long as the collider stays enabled. A slot freed by a collider that was switched off or
 /// destroyed is given to the next newcomer; trailing free slots are dropped.
 /// Once per physics step <see cref="Sync"/> takes in the scene's colliders and caches what the solvers ask of
-/// every slot during that step: world bounds and whether the collider blocks particles.
+/// every slot during that step: world bounds, whether the collider blocks particles, and for our own shapes the
+/// world shape itself, so that a distance query does not walk the transform chain again for every particle.
 /// </summary>
 internal sealed class RopeColliderRegistry
 {
@@ -17,6 +19,8 @@ internal sealed class RopeColliderRegistry
     Bounds[] bounds = [];
     bool[] blocks = [];
     bool[] live = [];
+    WorldShape[] shapes = [];
+    bool[] hasShape = [];
     int syncStamp;
 
     public IReadOnlyList<RopeColliderEntry> Entries => entries;
@@ -31,11 +35,16 @@ internal sealed class RopeColliderRegistry
 
     public Collider? Owner(int slot) => (uint)slot < (uint)entries.Count ? entries[slot].Owner : null;
 
-    public void Sync(IEnumerable<Collider> enabledColliders)
+    /// <summary>The collider's signed distance at <paramref name="point"/> (see <see cref="Collider.SignedDistance"/>), from the cached shape where there is one.</summary>
+    public float SignedDistance(int slot, Vector3 point, out Vector3 normal) =>
+        hasShape[slot] ? shapes[slot].SignedDistance(point, out normal) : entries[slot].Owner!.SignedDistance(point, out normal);
+
+    public void Sync(IReadOnlyList<Collider> enabledColliders)
     {
         syncStamp++;
-        foreach (var collider in enabledColliders)
+        for (int i = 0; i < enabledColliders.Count; i++)
         {
+            var collider = enabledColliders[i];
             if (!slotOf.TryGetValue(collider, out int slot))
             {
                 slot = TakeFreeSlot();
@@ -69,6 +78,8 @@ internal sealed class RopeColliderRegistry
             Array.Resize(ref bounds, size);
             Array.Resize(ref blocks, size);
             Array.Resize(ref live, size);
+            Array.Resize(ref shapes, size);
+            Array.Resize(ref hasShape, size);
         }
         return entries.Count - 1;
     }
@@ -95,11 +106,18 @@ internal sealed class RopeColliderRegistry
         {
             var owner = entries[i].Owner;
             live[i] = owner is not null;
-            if (owner is null) { blocks[i] = false; continue; }
-            bounds[i] = owner.Bounds;
+            hasShape[i] = owner is SphereCollider or BoxCollider or CapsuleCollider;
+            if (owner is null)
+            {
+                blocks[i] = false;
+                continue;
+            }
+            if (hasShape[i]) shapes[i] = owner.ComputeWorldShape();
+            bounds[i] = hasShape[i] ? shapes[i].Bounds : owner.Bounds;
             blocks[i] = IsStaticObstacle(owner);
         }
     }
 
-    static bool IsStaticObstacle(Collider collider) => !collider.IsTrigger;
+    /// <summary>A collider that blocks rigid bodies and belongs to none (the physics world's own definition).</summary>
+    static bool IsStaticObstacle(Collider collider) => !collider.IsTrigger && collider.FindAttachedBody() is null;
 }

@@ -134,7 +134,7 @@ internal sealed class RopeContactFinder
             {
                 int slot = chunkNear[k];
                 if (!Overlaps(colliders.BoundsAt(slot), position, particleReach)) continue;
-                float distance = colliders.Owner(slot)!.SignedDistance(position, out var normal);
+                float distance = colliders.SignedDistance(slot, position, out var normal);
                 if (distance > particleReach) continue;
                 AddPlane(i, position - normal * distance, normal);
             }
@@ -181,7 +181,7 @@ internal sealed class RopeContactFinder
     static RopeContact Contact(Pair pair, RopeParticleBuffer particles, RopeColliderRegistry colliders)
     {
         var position = particles.Position(pair.Particle);
-        float distance = colliders.Owner(pair.Collider)!.SignedDistance(position, out var normal);
+        float distance = colliders.SignedDistance(pair.Collider, position, out var normal);
         return new RopeContact
         {
             separation = distance - particles.Radius[pair.Particle],

@@ -7,12 +7,15 @@ namespace Hookline.Platform.Rope;
 /// <para>
 /// When the rope's path is longer than <see cref="Trigger"/> times its rest length, every particle from the held end
 /// outward is brought back within <see cref="ClampTo"/> rest spacings of its neighbour (its velocity away from that
-/// neighbour removed), which leaves the rope at most that long. The rope end then lies short of where its anchor is.
-/// The end's anchor is asked to follow it (a rigid body moves along its free axes); whatever gap remains, the rope end
-/// is held short there, not pinned back onto the anchor, so a rope stretched between anchors that are too far apart
-/// lies still instead of being torn back and forth every step. A rope end held short creeps back toward its anchor,
-/// up to a rest spacing per step and only as far as the rope allows (the anchor comes nearer, the rope slides off a
-/// peg), damped like every other motion, and is pinned to it again once there.
+/// neighbour removed), which leaves the rope at most that long. The last particle is then placed where the rope end
+/// can be: on the end's anchor if its last link reaches it; otherwise a rigid-body anchor is moved, along its free
+/// axes only, to the nearest place the last link reaches (or as near as its free axes allow); whatever gap remains,
+/// the rope end is held short at the end of its last link, pointing at the anchor.
+/// </para>
+/// <para>
+/// A rope end held short is not pinned back onto its anchor the next step (that would tear the rope to and fro every
+/// step); each step it goes again to where its last link reaches toward the anchor, so it creeps after the anchor as
+/// far as the rope allows, damped like every other motion, and is pinned to the anchor again once it is there.
 /// </para>
 /// The gap between <see cref="Trigger"/> and <see cref="ClampTo"/> is what the solver may stretch a clamped rope
 /// again before the clamp acts once more; both stay under the promised <see cref="RopeSolver.MaxStretch"/> with room
@@ -23,84 +26,73 @@ internal static class RopeReach
     public const float Trigger = 1.04f;
     public const float ClampTo = 1.03f;
 
-    /// <summary>A held end closer than this (units) to its anchor counts as back on it.</summary>
-    const float BackOnAnchor = 1e-4f;
+    /// <summary>A held end closer than this (units) to where it should go counts as there.</summary>
+    const float Arrived = 1e-5f;
 
-    /// <summary>A creep that would overstretch the rope is tried again at half the distance, this many times in all.</summary>
-    const int CreepAttempts = 4;
-
-    /// <param name="motionKept">The share of motion the solver's damping leaves over this step: the creep of a held end
-    /// is motion like any other, and a stilled rope (damping 1) keeps its end where it is.</param>
+    /// <param name="motionKept">The share of motion the solver's damping leaves over this step: a stilled rope
+    /// (damping 1) keeps a held-short end where it is.</param>
     public static void Hold(RopeParticleBuffer particles, RopeActor actor, float motionKept)
     {
         int first = actor.SolverStart;
         int last = first + actor.JoinedCount - 1;
         if (last <= first) return;
         float restLength = (last - first) * actor.Spacing;
-        float length = PathLength(particles, first, last);
-
-        if (length > restLength * Trigger)
-        {
-            Clamp(particles, actor, first, last);
-            if (actor.HasSource && actor.HasEnd) FollowWithEnd(particles, actor, last);
-        }
-        else if (actor.EndHeldShort)
-        {
-            if (!actor.HasEnd) actor.EndHeldShort = false;
-            else CreepTowardAnchor(particles, actor, last, length, restLength, motionKept);
-        }
-    }
-
-    static void Clamp(RopeParticleBuffer particles, RopeActor actor, int first, int last)
-    {
         float longest = actor.Spacing * ClampTo;
-        // A rope held only at its end is clamped from there; otherwise from the source (or particle 0).
-        if (!actor.HasSource && actor.HasEnd)
-            for (int i = last - 1; i >= first; i--) ClampToNeighbour(particles, i, i + 1, longest);
-        else
-            for (int i = first + 1; i <= last; i++) ClampToNeighbour(particles, i, i - 1, longest);
-    }
+        // Only a rope held at both ends has an end that can be held short; a lone end is where the clamp starts.
+        bool endFollowsRope = actor.HasSource && actor.HasEnd;
+        if (!endFollowsRope) actor.EndHeldShort = false;
 
-    /// <summary>The anchor follows the clamped rope end as far as it can; the rope end is held short of the rest.</summary>
-    static void FollowWithEnd(RopeParticleBuffer particles, RopeActor actor, int last)
-    {
-        var end = particles.Position(last);
-        var anchor = actor.PullEndToward(end);
-        if (Vector3.Distance(anchor, end) <= BackOnAnchor)
+        if (PathLength(particles, first, last) > restLength * Trigger)
         {
-            actor.EndHeldShort = false;
-            return;
+            if (!actor.HasSource && actor.HasEnd)
+                for (int i = last - 1; i >= first; i--) ClampToNeighbour(particles, i, i + 1, longest);
+            else
+                for (int i = first + 1; i <= (endFollowsRope ? last - 1 : last); i++) ClampToNeighbour(particles, i, i - 1, longest);
+            if (endFollowsRope) PlaceEnd(particles, actor, last, longest, motionKept: 1);
         }
-        actor.EndHeldShort = true;
-        actor.HeldEndAt = end;
+        else if (actor.EndHeldShort && endFollowsRope)
+        {
+            PlaceEnd(particles, actor, last, longest, motionKept);
+        }
     }
 
     /// <summary>
-    /// Moves the held end toward its anchor by up to one rest spacing (scaled by <paramref name="motionKept"/>), as far
-    /// as that keeps the rope within <see cref="ClampTo"/>: moving the end changes only its own link.
+    /// Puts the rope end where its last link (at most <paramref name="longest"/> from particle last − 1) gets nearest
+    /// the anchor, moving a rigid-body anchor along its free axes to meet it; a held-short end moves only
+    /// <paramref name="motionKept"/> of the way there.
     /// </summary>
-    static void CreepTowardAnchor(RopeParticleBuffer particles, RopeActor actor, int last, float length,
-        float restLength, float motionKept)
+    static void PlaceEnd(RopeParticleBuffer particles, RopeActor actor, int last, float longest, float motionKept)
     {
-        var held = actor.HeldEndAt;
-        var toAnchor = actor.EndPosition - held;
-        float distance = toAnchor.Length();
-        if (distance <= BackOnAnchor)
+        var from = particles.Position(last - 1);
+        var anchor = actor.EndPosition;
+        // The anchor's nearest place to the rope: it can move only along its free axes.
+        var nearest = anchor + actor.EndFreeAxes * (from - anchor);
+        float gapSquared = Vector3.DistanceSquared(nearest, from);
+        Vector3 anchorTo, endAt;
+        bool reached;
+        if (gapSquared <= longest * longest)
         {
-            actor.EndHeldShort = false;
-            return;
+            // Within reach somewhere along the free axes: as near to where the anchor is as the last link allows.
+            var toAnchor = anchor - nearest;
+            float slide = MathF.Sqrt(longest * longest - gapSquared);
+            float offset = toAnchor.Length();
+            anchorTo = offset <= slide ? anchor : nearest + toAnchor * (slide / offset);
+            endAt = anchorTo;
+            reached = true;
         }
-        var neighbour = particles.Position(last - 1);
-        float withoutEndLink = length - Vector3.Distance(neighbour, held);
-        float step = MathF.Min(distance, actor.Spacing * motionKept);
-        for (int attempt = 0; attempt < CreepAttempts; attempt++, step /= 2)
+        else
         {
-            var moved = held + toAnchor * (step / distance);
-            if (withoutEndLink + Vector3.Distance(neighbour, moved) > restLength * ClampTo) continue;
-            actor.HeldEndAt = moved;
-            if (step >= distance) actor.EndHeldShort = false;
-            return;
+            anchorTo = nearest;
+            endAt = from + (nearest - from) * (longest / MathF.Sqrt(gapSquared));
+            reached = false;
         }
+
+        if (anchorTo != anchor) anchorTo = actor.PullEndToward(anchorTo);
+        if (actor.EndHeldShort) endAt = actor.HeldEndAt + (endAt - actor.HeldEndAt) * motionKept;
+        bool onAnchor = reached && Vector3.Distance(endAt, anchorTo) <= Arrived;
+        actor.EndHeldShort = !onAnchor;
+        actor.HeldEndAt = endAt;
+        particles.SetPosition(last, onAnchor ? anchorTo : endAt);
     }
 
     static void ClampToNeighbour(RopeParticleBuffer particles, int particle, int neighbour, float longest)

@@ -18,8 +18,9 @@ namespace Hookline.Platform.Rope;
 /// </para>
 /// <para>
 /// Colliders: every enabled collider of the scene is in the registry (<see cref="Colliders"/>), shared by all
-/// solvers. Static obstacles (non-trigger colliders) push particles out by their signed distance plus the particle
-/// radius; triggers only report. Each particle is its own simplex, so the simplex table maps simplex i to particle i.
+/// solvers. Static obstacles (non-trigger colliders without a rigid body) push particles out by their signed distance
+/// plus the particle radius; triggers and colliders of rigid bodies only report. Each particle is its own simplex, so
+/// the simplex table maps simplex i to particle i.
 /// </para>
 /// </summary>
 public sealed class RopeSolver : Component
@@ -29,6 +30,12 @@ public sealed class RopeSolver : Component
 
     /// <summary>Slack of the long-range tethers from held particles: well inside the reach clamp's, which stays for ropes pulled too far.</summary>
     const float TetherStretch = 0.01f;
+
+    /// <summary>
+    /// Damping this close to 1 counts as 1. A float tween toward 1 can end a rounding short of it (1 − 6e-8), and
+    /// (1 − D)^h is steep there: such a rope would keep 70 % of its motion per step and drift on for a while.
+    /// </summary>
+    const float StillDamping = 1 - 1e-6f;
 
     public const int MaxSubsteps = 64;
     public const int MaxIterations = 16;
@@ -100,8 +107,10 @@ public sealed class RopeSolver : Component
         return particles.Position(solverIndex);
     }
 
+    /// <summary>Velocity (units per second) of the particle at <paramref name="solverIndex"/> over the last substep.</summary>
     public Vector3 GetParticleVelocity(int solverIndex)
     {
+        LayOutPendingRopes();
         CheckParticle(solverIndex, nameof(solverIndex));
         return particles.Velocity(solverIndex);
     }
@@ -247,7 +256,7 @@ public sealed class RopeSolver : Component
     float MotionKeptPerSubstep(float h)
     {
         float damping = float.IsNaN(Damping) ? 0 : Math.Clamp(Damping, 0, 1);
-        return damping >= 1 ? 0 : MathF.Pow(1 - damping, h);
+        return damping >= StillDamping ? 0 : MathF.Pow(1 - damping, h);
     }
 
     /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>
@@ -267,6 +276,8 @@ public sealed class RopeSolver : Component
 
     void AddPin(int particle, Vector3 target, float dt)
     {
+        // An anchor moved to an impossible place lets its particle go rather than spoil the rope.
+        if (!float.IsFinite(target.X + target.Y + target.Z)) return;
         if (pinCount == pins.Length) Array.Resize(ref pins, pinCount * 2);
         var from = particles.Position(particle);
         pins[pinCount++] = new Pin { Particle = particle, From = from, To = target };

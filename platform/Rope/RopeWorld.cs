@@ -26,7 +26,7 @@ internal static class RopeWorld
     public static void Step(float dt)
     {
         if (solvers.Count == 0) return;
-        colliders.Sync(World.AllActive<Collider>());
+        colliders.Sync(PhysicsWorld.Colliders);
         // A contact handler may switch solvers on or off; this step runs the ones that were on when it began.
         stepping.Clear();
         stepping.AddRange(solvers);

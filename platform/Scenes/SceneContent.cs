@@ -8,12 +8,14 @@ namespace Hookline.Platform.Scenes;
 internal static class SceneContent
 {
     public const string FolderName = "content";
+    public const string SceneFolder = "scenes";
     public const string Extension = ".json";
 
     static string? root;
     static readonly Dictionary<string, string> fromMemory = new(StringComparer.Ordinal);
 
     /// <summary>The content folder; until set, the first "content" folder found from the executable's folder upward.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static string Root
     {
         get => root ??= FindRoot(AppContext.BaseDirectory) ?? Path.Combine(AppContext.BaseDirectory, FolderName);
@@ -31,6 +33,9 @@ internal static class SceneContent
         return null;
     }
 
+    /// <summary>The content name of scene <paramref name="sceneName"/>: "Game" is "scenes/Game".</summary>
+    public static string OfScene(string sceneName) => SceneFolder + "/" + sceneName;
+
     /// <summary>The file name messages use: "scenes/Game.json".</summary>
     public static string Label(string contentName) => contentName + Extension;
 
@@ -39,9 +44,6 @@ internal static class SceneContent
         if (!IsValidName(contentName, out string problem)) throw new ArgumentException(problem, nameof(contentName));
         fromMemory[contentName] = json;
     }
-
-    public static bool Exists(string contentName) =>
-        fromMemory.ContainsKey(contentName) || File.Exists(PathOf(contentName));
 
     /// <summary>The file's text; null when there is no such file (<paramref name="problem"/> says why).</summary>
     public static string? TryRead(string contentName, out string problem)

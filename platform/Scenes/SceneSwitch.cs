@@ -99,7 +99,7 @@ internal static class SceneSwitch
     /// <summary>Reads the scene file; a missing file or a bad name is the load's one error.</summary>
     static SceneBuild Open(string name)
     {
-        string contentName = Scenes.SceneFolder + "/" + name;
+        string contentName = SceneContent.OfScene(name);
         string label = SceneContent.Label(contentName);
         if (!SceneContent.IsValidName(contentName, out string problem) || name.Contains('/'))
             throw new SceneLoadException($"{label}: '{name}' is not a scene name (a file name in content/scenes without .json)");
@@ -192,7 +192,7 @@ internal static class SceneSwitch
             }
             catch (Exception e)
             {
-                var reported = Report(Unexpected(e, SceneContent.Label(Scenes.SceneFolder + "/" + Operation.SceneName)));
+                var reported = Report(Unexpected(e, SceneContent.Label(SceneContent.OfScene(Operation.SceneName))));
                 Finish(reported.Message);
             }
         }

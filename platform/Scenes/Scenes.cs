@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using Hookline.Platform.Core;
@@ -19,13 +20,12 @@ namespace Hookline.Platform.Scenes;
 /// </summary>
 public static class Scenes
 {
-    public const string SceneFolder = "scenes";
-
     /// <summary>
     /// The content folder. Until set, the first folder named "content" in the executable's folder or one of its
     /// ancestors: a build output next to its content, or a checkout's content/ seen from bin/. Set it to null to
     /// search again. It outlives engine resets.
     /// </summary>
+    [AllowNull]
     public static string ContentRoot
     {
         get => SceneContent.Root;
@@ -65,7 +65,7 @@ public static class Scenes
     /// <summary>Supplies scene <paramref name="name"/> from text (tests) and loads it like <see cref="Load"/>.</summary>
     public static void LoadFromJson(string name, string json)
     {
-        AddJson(SceneFolder + "/" + name, json);
+        AddJson(SceneContent.OfScene(name), json);
         Load(name);
     }
 

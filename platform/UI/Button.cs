@@ -1,4 +1,5 @@
 using Hookline.Platform.Core;
+using Hookline.Platform.Services;
 
 namespace Hookline.Platform.UI;
 
@@ -15,7 +16,10 @@ public sealed class Button : UIElement
     /// <summary>Name of the key that clicks it ("Space", "R", "Escape", "M"); empty for none. Compared ignoring case.</summary>
     public string Shortcut = "";
 
-    /// <summary>Raised on each click, before the scene's bindings run.</summary>
+    /// <summary>The calls a click makes, in order, as the scene file lists them.</summary>
+    public List<MethodBinding> OnClick = [];
+
+    /// <summary>Raised on each click, before <see cref="OnClick"/> runs.</summary>
     public event Action? Clicked;
 
     public Button() : base(raycastTargetByDefault: true)
@@ -28,13 +32,25 @@ public sealed class Button : UIElement
     /// <summary>Pressed and held with the pointer still over it: the host draws its pressed look.</summary>
     public bool IsPressed { get; internal set; }
 
-    /// <summary>Runs the click: the <see cref="Clicked"/> handlers, each one on its own, a fault logged and the rest still called.</summary>
+    /// <summary>
+    /// Runs the click: the <see cref="Clicked"/> handlers, then the <see cref="OnClick"/> bindings, each on its own;
+    /// a fault is logged and the rest still run.
+    /// </summary>
     public void Click()
     {
-        if (Clicked is null) return;
-        foreach (var handler in Clicked.GetInvocationList())
+        if (Clicked is not null)
         {
-            try { ((Action)handler)(); }
+            foreach (var handler in Clicked.GetInvocationList())
+            {
+                try { ((Action)handler)(); }
+                catch (Exception e) { LogFault(this, "Click", e); }
+            }
+        }
+        // A binding may change the list (a click that rewires its own button); the calls are those of the click.
+        foreach (var binding in OnClick.ToArray())
+        {
+            if (binding is null) continue;
+            try { binding.Execute(); }
             catch (Exception e) { LogFault(this, "Click", e); }
         }
     }

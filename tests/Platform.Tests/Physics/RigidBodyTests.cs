@@ -94,6 +94,18 @@ public sealed class RigidBodyTests
     }
 
     [Fact]
+    public void A_teleport_places_the_body_at_once_even_on_frozen_axes_and_drops_a_queued_move()
+    {
+        var host = new HeadlessHost(frameTime: Step);
+        var body = Body(new Vector3(1, 2, 3), kinematic: true, freeze: FreezeFlags.FreezePositionZ);
+        body.MovePosition(new Vector3(7, 8, 9));
+        body.Teleport(new Vector3(3, 4, 5));
+        Assert.Equal(new Vector3(3, 4, 5), body.Transform.Position);
+        host.Step(2);
+        Assert.Equal(new Vector3(3, 4, 5), body.Transform.Position);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_its_velocity()
     {
         var host = new HeadlessHost(frameTime: Step);

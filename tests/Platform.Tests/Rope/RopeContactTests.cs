@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
 using Hookline.Platform.Rope;
 using Xunit;
 
@@ -74,6 +75,36 @@ public sealed class RopeContactTests
         var separations = SeparationsOfMiddleParticle(log, middle, gateIndex);
         Assert.Contains(separations, s => s < 0);
         Assert.True(separations[^1] > 0.05f, $"last seen at {separations[^1]}");
+    }
+
+    [Theory]
+    [InlineData("static", true)]
+    [InlineData("on a rigid body", false)]
+    [InlineData("on a rigid body's child", false)]
+    [InlineData("trigger", false)]
+    public void Only_static_obstacles_push_particles_out_and_every_collider_is_reported(string kind, bool pushes)
+    {
+        var fixture = new RopeFixture(0.5f);
+        fixture.Solver.Gravity = Vector3.Zero;
+        var rope = fixture.Rope(new Vector3(-1, 0, 0), new Vector3(1, 0, 0), 21, 0.1f);
+        var ball = RopeFixture.Sphere(new Vector3(0, 0.1f, 0), 0.3f, trigger: kind == "trigger");
+        if (kind == "on a rigid body") ball.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        if (kind == "on a rigid body's child")
+        {
+            var holder = RopeFixture.Place<RigidBody>("Holder", Vector3.Zero);
+            holder.IsKinematic = true;
+            ball.Transform.SetParent(holder.Transform);
+        }
+        var log = new ContactLog();
+        fixture.Solver.OnContacts += log.Record;
+        fixture.Host.RunFor(0.5f);
+
+        float middle = ball.SignedDistance(rope.GetParticlePosition(10), out _);
+        if (pushes) Assert.True(middle >= rope.ParticleRadius * 0.9f, $"pushed out to {middle}");
+        else Assert.Equal(0, rope.GetParticlePosition(10).Y, 1e-5f);
+        int index = fixture.RegistryIndexOf(ball);
+        Assert.Contains(log.Contacts, c => c.Step == log.Reports && c.Contact.colliderIndex == index &&
+            (pushes || c.Contact.separation < 0));
     }
 
     [Fact]
@@ -169,7 +200,7 @@ public sealed class RopeContactTests
         fixture.Host.RunFor(0.5f); // buffers grow to their working size
 
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) fixture.Solver.Step(Clock.PhysicsStep, RopeWorld.Colliders);
+        for (int i = 0; i < 50; i++) RopeWorld.Step(Clock.PhysicsStep);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(reports > 0, "the rope touches the colliders");

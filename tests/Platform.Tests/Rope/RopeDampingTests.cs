@@ -37,15 +37,17 @@ public sealed class RopeDampingTests
         }
     }
 
-    [Fact]
-    public void At_damping_one_a_swinging_rope_stands_still()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.99999994f)] // where a float tween from 0.1 to 1 can end
+    public void At_damping_one_a_swinging_rope_stands_still(float still)
     {
         var fixture = new RopeFixture(0.1f);
         var rope = fixture.Rope(new Vector3(-1, 2, 0), new Vector3(1, 2, 0), 40, 0.1f);
         fixture.Host.RunFor(0.4f);
         Assert.True(fixture.MaxSpeed() > 0.5f, "the rope is still swinging when it is stilled");
 
-        fixture.Solver.Damping = 1;
+        fixture.Solver.Damping = still;
         fixture.Host.Step();
         var held = RopeFixture.Positions(rope);
         fixture.Host.RunFor(3f);

@@ -40,24 +40,37 @@ internal sealed class RopeFixture
         return rope;
     }
 
-    public static TestSphereCollider Sphere(Vector3 center, float radius, bool trigger = false, string name = "Sphere")
+    public static SphereCollider Sphere(Vector3 center, float radius, bool trigger = false, string name = "Sphere")
     {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = center;
-        var sphere = obj.AddComponent<TestSphereCollider>();
+        var sphere = Place<SphereCollider>(name, center);
         sphere.Radius = radius;
         sphere.IsTrigger = trigger;
         return sphere;
     }
 
-    public static TestBoxCollider Box(Vector3 center, Vector3 size, bool trigger = false, string name = "Box")
+    public static BoxCollider Box(Vector3 center, Vector3 size, bool trigger = false, string name = "Box")
     {
-        var obj = new SceneObject(name);
-        obj.Transform.Position = center;
-        var box = obj.AddComponent<TestBoxCollider>();
+        var box = Place<BoxCollider>(name, center);
         box.Size = size;
         box.IsTrigger = trigger;
         return box;
+    }
+
+    /// <summary>A bar along Z, across the plane the ropes of these tests lie in.</summary>
+    public static CapsuleCollider Bar(Vector3 center, float radius, float length, string name = "Bar")
+    {
+        var bar = Place<CapsuleCollider>(name, center);
+        bar.Radius = radius;
+        bar.Height = length;
+        bar.Direction = CapsuleCollider.DirectionZ;
+        return bar;
+    }
+
+    public static T Place<T>(string name, Vector3 position) where T : Component, new()
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        return obj.AddComponent<T>();
     }
 
     public static Vector3[] Positions(RopeActor rope)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hookline.Platform.Physics;
 using Hookline.Platform.Rope;
 using Xunit;
 
@@ -86,16 +87,20 @@ public sealed class RopeShapeTests
         Assert.All(RopeFixture.Positions(rope), p => Assert.True(float.IsFinite(p.X + p.Y + p.Z)));
     }
 
-    public static TheoryData<string> PegShapes => new() { "sphere", "box" };
+    public static TheoryData<string> PegShapes => new() { "sphere", "box", "capsule", "shape of a game's own" };
 
     [Theory]
     [MemberData(nameof(PegShapes))]
     public void A_rope_lying_over_a_static_peg_settles_with_no_particle_inside_it(string shape)
     {
         var fixture = new RopeFixture(SettlingDamping);
-        var peg = shape == "sphere"
-            ? (Hookline.Platform.Physics.Collider)RopeFixture.Sphere(new Vector3(0, 0, 0), 0.5f)
-            : RopeFixture.Box(new Vector3(0, 0, 0), new Vector3(0.6f, 0.6f, 1));
+        Collider peg = shape switch
+        {
+            "sphere" => RopeFixture.Sphere(Vector3.Zero, 0.5f),
+            "box" => RopeFixture.Box(Vector3.Zero, new Vector3(0.6f, 0.6f, 1)),
+            "capsule" => RopeFixture.Bar(Vector3.Zero, 0.3f, 2),
+            _ => CustomPeg(0.5f),
+        };
         // Laid out well above the peg, then lowered until its ends are level with the peg's middle: the rope drapes
         // over the top and hangs down both sides.
         var rope = fixture.Rope(new Vector3(-1.2f, 1.5f, 0), new Vector3(1.2f, 1.5f, 0), 31, 0.1f, radius: 0.05f);
@@ -118,6 +123,13 @@ public sealed class RopeShapeTests
             if (distance < rope.ParticleRadius + 0.02f) touching++;
         }
         Assert.True(touching >= 3, $"the rope rests on the peg ({touching} particles touch it)");
+    }
+
+    static TestSphereCollider CustomPeg(float radius)
+    {
+        var peg = RopeFixture.Place<TestSphereCollider>("Custom peg", Vector3.Zero);
+        peg.Radius = radius;
+        return peg;
     }
 
     [Fact]

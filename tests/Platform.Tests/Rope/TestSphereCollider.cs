@@ -3,7 +3,7 @@ using Hookline.Platform.Physics;
 
 namespace Hookline.Tests.Platform.Rope;
 
-/// <summary>A ball for rope tests: only the geometric questions the rope solver asks.</summary>
+/// <summary>A collider shape defined outside the engine: a ball that answers only the geometric questions asked of every collider.</summary>
 public sealed class TestSphereCollider : Collider
 {
     public float Radius = 0.5f;

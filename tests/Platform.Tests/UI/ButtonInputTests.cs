@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hookline.Platform.Core;
 using Hookline.Platform.Headless;
+using Hookline.Platform.Services;
 using Hookline.Platform.UI;
 using Xunit;
 
@@ -202,5 +203,49 @@ public sealed class ButtonInputTests
 
         Assert.Null(UIInput.PressedButton);
         Assert.Equal((0, 1), (fresh.ClicksA, fresh.ClicksB));
+    }
+    /// <summary>What a scene's button calls: a panel that counts its presses and remembers the last level asked for.</summary>
+    sealed class Panel : Component
+    {
+        public int Presses;
+        public int LastLevel = -1;
+        public void Press() => Presses++;
+        public void Open(int level) => LastLevel = level;
+    }
+
+    [Fact]
+    public void A_click_runs_the_buttons_bindings_in_order_and_a_broken_one_does_not_stop_the_rest()
+    {
+        var host = new HeadlessHost();
+        var ui = new TwoButtons();
+        var panel = ui.Canvas.SceneObject.AddComponent<Panel>();
+        ui.A.OnClick.Add(new MethodBinding(panel, nameof(Panel.Press)));
+        ui.A.OnClick.Add(new MethodBinding(panel, "NoSuchMethod"));
+        ui.A.OnClick.Add(new MethodBinding(panel, nameof(Panel.Open), BindingArgument.FromInt(12)));
+
+        host.Pointer.Click(OnA);
+
+        Assert.Equal((1, 12), (panel.Presses, panel.LastLevel));
+        Assert.Contains(host.Log, line => line.Contains("NoSuchMethod", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_copied_buttons_binding_calls_the_copy_of_its_panel_not_the_template()
+    {
+        var host = new HeadlessHost();
+        var canvas = UIBuilder.Canvas();
+        var template = SceneObject.CreateStored("Dialog");
+        var panel = template.AddComponent<Panel>();
+        var rect = template.AddComponent<UIRect>();
+        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+        rect.AnchoredPosition = OnA;
+        var button = template.AddComponent<Button>();
+        button.OnClick.Add(new MethodBinding(panel, nameof(Panel.Press)));
+
+        var copy = SceneObject.Copy(template, canvas.Transform);
+        host.Pointer.Click(OnA);
+
+        Assert.Equal(1, copy.GetComponent<Panel>()!.Presses);
+        Assert.Equal(0, panel.Presses);
     }
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Hookline.Platform.Core;
+using Hookline.Platform.Rendering;
+
+namespace Hookline.Game.Toolkit;
+
+/// <summary>
+/// Animations and small transform operations for scene designers: move, turn or scale a transform from a start to a
+/// destination over a time, shaped by an easing curve looked up by name in <see cref="animEasingCurves"/>; set
+/// values at once; copy, destroy, fire an animator trigger. At most one animation per transform and kind runs on
+/// one animator: a new one replaces the old.
+/// </summary>
+public sealed class AnimateTransformFunctions : Component
+{
+    const string WorldValueObjectName = "World value";
+
+    /// <summary>The curves by name, in lookup order.</summary>
+    public AnimEasingCurve[] animEasingCurves = [];
+
+    /// <summary>
+    /// Records of running animations, in start order. Read-only, so neither scene files nor copies carry run-time
+    /// routines; a copy of the animator starts with none.
+    /// </summary>
+    public readonly List<AnimatingTransformRoutine> animatingTransformRoutines = [];
+
+    /// <summary>Starts an animation, replacing one of the same transform and kind; its first step runs inside this call.</summary>
+    public void AnimateTransform(Transform transformToAnimate, Vector3 start, Vector3 destination, float time,
+        TransformTypes whichTransform, AnimAxis animAxis, string easing)
+    {
+        StopAnimation(transformToAnimate, whichTransform);
+        var record = new AnimatingTransformRoutine { animatingTransform = transformToAnimate, transformType = whichTransform };
+        record.routine = StartRoutine(AnimateTransformRoutine(transformToAnimate, start, destination, time, whichTransform,
+            animAxis, easing));
+        animatingTransformRoutines.Add(record);
+    }
+
+    /// <summary>Moves the local position by <paramref name="amount"/> over <paramref name="time"/> seconds.</summary>
+    public void Translate(Transform transformToAnimate, Vector3 amount, float time, string easing) =>
+        AnimateTransform(transformToAnimate, transformToAnimate.LocalPosition, transformToAnimate.LocalPosition + amount,
+            time, TransformTypes.Position, AnimAxis.Local, easing);
+
+    /// <summary>Stops the first recorded animation of this transform and kind, and forgets it.</summary>
+    public void StopAnimation(Transform transformToAnimate, TransformTypes whichTransform)
+    {
+        int index = animatingTransformRoutines.FindIndex(r =>
+            r.animatingTransform == transformToAnimate && r.transformType == whichTransform);
+        if (index < 0) return;
+        StopRoutine(animatingTransformRoutines[index].routine);
+        animatingTransformRoutines.RemoveAt(index);
+    }
+
+    /// <summary>Forgets every record and stops every routine of this component.</summary>
+    public void StopRoutines()
+    {
+        animatingTransformRoutines.Clear();
+        StopAllRoutines();
+    }
+
+    public void SetPosition(Transform trans, Vector3 pos) => trans.LocalPosition = pos;
+
+    /// <summary>Sets the local rotation from Euler angles in degrees.</summary>
+    public void SetRotation(Transform trans, Vector3 rot) => trans.LocalRotation = EulerMath.FromEuler(rot);
+
+    public void SetLocalScale(Transform trans, Vector3 scale) => trans.LocalScale = scale;
+
+    public void SetActive(Transform trans, bool active) => trans.SceneObject.SetActive(active);
+
+    /// <summary>For event lists: bindings pass scene objects, not transforms.</summary>
+    public void SetActive(SceneObject obj, bool active) => obj.SetActive(active);
+
+    /// <summary>
+    /// Copies <paramref name="objToCopy"/> under <paramref name="reference"/>'s parent, at the parent's world position
+    /// plus a random offset within ±x and ±y and exactly z, turned to the reference's world Euler angles plus
+    /// <paramref name="rotOffset"/>. A reference without a parent places the copy as a root, about the origin.
+    /// </summary>
+    public void InstantiateObejct(SceneObject objToCopy, Transform reference, Vector3 posOffset, Vector3 rotOffset)
+    {
+        float dx = GameRandom.Range(-posOffset.X, posOffset.X);
+        float dy = GameRandom.Range(-posOffset.Y, posOffset.Y);
+        var parent = reference.Parent;
+        var parentPosition = parent?.Position ?? Vector3.Zero;
+        var rotation = EulerMath.FromEuler(reference.EulerAngles + rotOffset);
+        SceneObject.Copy(objToCopy, parent, parentPosition + new Vector3(dx, dy, posOffset.Z), rotation);
+    }
+
+    /// <summary>Destroys the object of <paramref name="obj"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void DestroyObj(Transform obj, float delay) => SceneObject.Destroy(obj.SceneObject, delay);
+
+    /// <summary>For event lists: bindings pass scene objects, not transforms.</summary>
+    public void DestroyObj(SceneObject obj, float delay) => SceneObject.Destroy(obj, delay);
+
+    /// <summary>Fires the trigger <paramref name="name"/> when <paramref name="isTrigger"/> is true; otherwise nothing.</summary>
+    public void PlayAnim(Animator anim, string name, bool isTrigger)
+    {
+        if (isTrigger) anim.SetTrigger(name);
+    }
+
+    IEnumerator<Wait?> AnimateTransformRoutine(Transform transformToAnimate, Vector3 start, Vector3 destination, float time,
+        TransformTypes whichTransform, AnimAxis animAxis, string easing)
+    {
+        if (animAxis == AnimAxis.World)
+        {
+            start = LocalValue(InstantiateTransform(transformToAnimate, start, whichTransform), whichTransform);
+            destination = LocalValue(InstantiateTransform(transformToAnimate, destination, whichTransform), whichTransform);
+        }
+        var activeAnimCurve = CurveNamed(easing);
+        if (activeAnimCurve is null)
+            DebugLog.Write($"AnimateTransformFunctions on '{Transform.Path}': no easing curve named '{easing}'; " +
+                           $"animating '{transformToAnimate.Path}' linearly.");
+        float evaluateValue = 0;
+        var startRotation = EulerMath.FromEuler(start);
+        var destinationRotation = EulerMath.FromEuler(destination);
+
+        while (true)
+        {
+            if (evaluateValue >= 1)
+            {
+                StopAnimation(transformToAnimate, whichTransform);
+                yield break;
+            }
+            // A time of 0 or less (or NaN) arrives at once: 1/time would never add up to 1, or make NaN while paused.
+            evaluateValue = time > 0 ? MathF.Min(evaluateValue + Clock.DeltaTime * (1 / time), 1) : 1;
+            float f = Math.Clamp(activeAnimCurve?.Evaluate(evaluateValue) ?? evaluateValue, 0f, 1f);
+            switch (whichTransform)
+            {
+                case TransformTypes.Position:
+                    transformToAnimate.LocalPosition = start + f * (destination - start);
+                    break;
+                case TransformTypes.Rotation:
+                    transformToAnimate.LocalRotation = Quaternion.Lerp(startRotation, destinationRotation, f);
+                    break;
+                case TransformTypes.Scale:
+                    transformToAnimate.LocalScale = start + f * (destination - start);
+                    break;
+            }
+            yield return null;
+        }
+    }
+
+    KeyframedCurve? CurveNamed(string easing)
+    {
+        foreach (var curve in animEasingCurves ?? [])
+            if (curve is not null && curve.animEasingCurveName == easing) return curve.animEasingCurve;
+        return null;
+    }
+
+    /// <summary>
+    /// A helper object, gone at the end of the frame, placed at a world value and then put under the animated
+    /// transform's parent keeping its world placement, so that its local values are the world value in the parent's space.
+    /// </summary>
+    Transform InstantiateTransform(Transform transformToAnimate, Vector3 instantiatePosRotOrScale, TransformTypes whichTransform)
+    {
+        var helper = new SceneObject(WorldValueObjectName);
+        SceneObject.Destroy(helper);
+        var t = helper.Transform;
+        switch (whichTransform)
+        {
+            case TransformTypes.Scale: t.LocalScale = instantiatePosRotOrScale; break;
+            case TransformTypes.Rotation: t.EulerAngles = instantiatePosRotOrScale; break;
+            default: t.Position = instantiatePosRotOrScale; break;
+        }
+        t.SetParent(transformToAnimate.Parent, keepWorld: true);
+        return t;
+    }
+
+    static Vector3 LocalValue(Transform t, TransformTypes kind) => kind switch
+    {
+        TransformTypes.Rotation => t.LocalEulerAngles,
+        TransformTypes.Scale => t.LocalScale,
+        _ => t.LocalPosition,
+    };
+}
