@@ -17,6 +17,9 @@ namespace Hookline.Tests.DesktopRunner;
 /// </summary>
 public static class Program
 {
+    /// <summary>Where scenes live under content/, as content names give them ("scenes/Fixture").</summary>
+    const string SceneFolder = "scenes";
+
     public static int Main(string[] args)
     {
         RunnerOptions options;
@@ -75,7 +78,7 @@ public static class Program
             BeforeFirstScene = () =>
             {
                 if (fixtureText is not null)
-                    Scenes.AddJson(Scenes.SceneFolder + "/" + scene, fixtureText);
+                    Scenes.AddJson(SceneFolder + "/" + scene, fixtureText);
                 foreach ((string key, int value) in options.Store)
                     KeyValueStore.SetInt(key, value);
             },
