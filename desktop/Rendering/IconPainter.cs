@@ -152,7 +152,10 @@ public static class IconPainter
         b.RoundLine(corner, new(0.86f, 0.76f), 0.15f, b.Color);
     }
 
-    /// <summary>A five-pointed star, point up: a pentagon core with a triangle on each side.</summary>
+    /// <summary>
+    /// A five-pointed star, point up: a pentagon core and a kite (point, inner corner, centre, inner corner)
+    /// for each point. The kites meet only over the core, so their soft edges never show as seams.
+    /// </summary>
     static void DrawStar(IconBox b)
     {
         const int Points = 5;
@@ -163,7 +166,7 @@ public static class IconPainter
             inner[i] = centre + Polar(Inner, 36f + 72f * i);
         b.Polygon(inner, b.Color);
         for (int i = 0; i < Points; i++)
-            b.Triangle(centre + Polar(Outer, 72f * i), inner[(i + Points - 1) % Points], inner[i], b.Color);
+            b.Polygon([centre + Polar(Outer, 72f * i), inner[i], centre, inner[(i + Points - 1) % Points]], b.Color);
     }
 
     /// <summary>A bar from the top-left corner to the bottom-right, with a thin outline in a darker shade so it reads over the icon it crosses out.</summary>

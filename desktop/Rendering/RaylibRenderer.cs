@@ -37,18 +37,21 @@ public sealed class RaylibRenderer : IDisposable
     WorldCamera camera;
     bool inWorld;
 
-    RaylibRenderer(LitShader shader, PrimitiveMeshes primitives, FontLibrary fonts)
+    readonly ShapeShader? shapes;
+
+    RaylibRenderer(LitShader shader, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes)
     {
         this.shader = shader;
         this.primitives = primitives;
         this.fonts = fonts;
+        this.shapes = shapes;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        Ui = new UiPainter(fonts);
+        Ui = new UiPainter(fonts, shapes);
     }
 
-    /// <summary>Loads the shader, the primitive meshes and the font; needs an open window.</summary>
-    public static RaylibRenderer Create() => new(LitShader.Load(), PrimitiveMeshes.Load(), FontLibrary.Load());
+    /// <summary>Loads the shaders, the primitive meshes and the font; needs an open window.</summary>
+    public static RaylibRenderer Create() => new(LitShader.Load(), PrimitiveMeshes.Load(), FontLibrary.Load(), ShapeShader.TryLoad());
 
     public UiPainter Ui { get; }
     public BackgroundGradient Background { get; } = new();
@@ -265,6 +268,7 @@ public sealed class RaylibRenderer : IDisposable
             mesh.Dispose();
         primitives.Dispose();
         fonts.Dispose();
+        shapes?.Dispose();
         shader.Dispose();
     }
 

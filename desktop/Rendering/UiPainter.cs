@@ -21,10 +21,19 @@ public sealed class UiPainter
     const int MaxCachedLineSplits = 256;
 
     readonly FontLibrary fonts;
+    readonly ShapeShader? shapes;
     // Texts with line breaks, split once: labels keep their strings from frame to frame.
     readonly Dictionary<string, string[]> lineSplits = new(StringComparer.Ordinal);
 
-    public UiPainter(FontLibrary fonts) => this.fonts = fonts;
+    /// <param name="shapes">Draws shapes with soft edges; null draws Raylib's plain shapes.</param>
+    public UiPainter(FontLibrary fonts, ShapeShader? shapes = null)
+    {
+        this.fonts = fonts;
+        this.shapes = shapes;
+    }
+
+    /// <summary>Whether shapes get soft edges (the shape shader compiled).</summary>
+    public bool SoftEdges => shapes is not null;
 
     public FontLibrary Fonts => fonts;
 
@@ -38,6 +47,11 @@ public sealed class UiPainter
         float shortSide = MathF.Min(rect.Width, rect.Height);
         if (shortSide <= 0f)
             return;
+        if (shapes is not null)
+        {
+            shapes.Box(rect, cornerRadius, ColorConvert.ToRaylib(color));
+            return;
+        }
         // Raylib takes the corner as a share of half the short side.
         float roundness = Math.Clamp(cornerRadius / (shortSide / 2f), 0f, 1f);
         Raylib.DrawRectangleRounded(ScreenSpace.ToRaylib(rect, ScreenHeight), roundness, CornerSegments, ColorConvert.ToRaylib(color));
@@ -54,6 +68,11 @@ public sealed class UiPainter
     {
         if (radius <= 0f || sweepDegrees <= 0f)
             return;
+        if (shapes is not null)
+        {
+            shapes.Box(ScreenRect.FromCenter(centre, new Vector2(2f * radius)), radius, ColorConvert.ToRaylib(color), 0f, startDegrees, sweepDegrees);
+            return;
+        }
         (float start, float end) = ClockToRaylib(startDegrees, sweepDegrees);
         Raylib.DrawCircleSector(ScreenSpace.ToRaylib(centre, ScreenHeight), radius, start, end, Segments(radius, sweepDegrees), ColorConvert.ToRaylib(color));
     }
@@ -63,17 +82,33 @@ public sealed class UiPainter
     {
         if (outerRadius <= 0f || sweepDegrees <= 0f)
             return;
+        if (shapes is not null)
+        {
+            shapes.Box(ScreenRect.FromCenter(centre, new Vector2(2f * outerRadius)), outerRadius, ColorConvert.ToRaylib(color),
+                outerRadius - MathF.Max(innerRadius, 0f), startDegrees, sweepDegrees);
+            return;
+        }
         (float start, float end) = ClockToRaylib(startDegrees, sweepDegrees);
         Raylib.DrawRing(ScreenSpace.ToRaylib(centre, ScreenHeight), MathF.Max(innerRadius, 0f), outerRadius, start, end,
             Segments(outerRadius, sweepDegrees), ColorConvert.ToRaylib(color));
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Vector4 color) =>
-        Raylib.DrawLineEx(ScreenSpace.ToRaylib(from, ScreenHeight), ScreenSpace.ToRaylib(to, ScreenHeight), thickness, ColorConvert.ToRaylib(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Vector4 color)
+    {
+        if (shapes is not null)
+            shapes.Segment(from, to, thickness, round: false, ColorConvert.ToRaylib(color));
+        else
+            Raylib.DrawLineEx(ScreenSpace.ToRaylib(from, ScreenHeight), ScreenSpace.ToRaylib(to, ScreenHeight), thickness, ColorConvert.ToRaylib(color));
+    }
 
     /// <summary>A line with round ends.</summary>
     public void DrawRoundLine(Vector2 from, Vector2 to, float thickness, Vector4 color)
     {
+        if (shapes is not null)
+        {
+            shapes.Segment(from, to, thickness, round: true, ColorConvert.ToRaylib(color));
+            return;
+        }
         DrawLine(from, to, thickness, color);
         DrawCircle(from, thickness / 2f, color);
         DrawCircle(to, thickness / 2f, color);
@@ -82,6 +117,11 @@ public sealed class UiPainter
     /// <summary>A triangle in any winding (Raylib culls one of them, so put it right here).</summary>
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Vector4 color)
     {
+        if (shapes is not null)
+        {
+            shapes.Polygon([a, b, c], ColorConvert.ToRaylib(color));
+            return;
+        }
         Vector2 ra = ScreenSpace.ToRaylib(a, ScreenHeight), rb = ScreenSpace.ToRaylib(b, ScreenHeight), rc = ScreenSpace.ToRaylib(c, ScreenHeight);
         float cross = (rb.X - ra.X) * (rc.Y - ra.Y) - (rb.Y - ra.Y) * (rc.X - ra.X);
         // Raylib wants counter-clockwise as seen on a y-down screen, which is a negative cross product there.
@@ -93,6 +133,11 @@ public sealed class UiPainter
     /// <summary>A convex polygon, corners in order either way round.</summary>
     public void DrawConvexPolygon(ReadOnlySpan<Vector2> corners, Vector4 color)
     {
+        if (shapes is not null && corners.Length <= ShapeShader.MaxPolygonCorners)
+        {
+            shapes.Polygon(corners, ColorConvert.ToRaylib(color));
+            return;
+        }
         for (int i = 1; i + 1 < corners.Length; i++)
             DrawTriangle(corners[0], corners[i], corners[i + 1], color);
     }
@@ -107,7 +152,7 @@ public sealed class UiPainter
             return;
         if (fill.IsRadial && fill.SweepDegrees < 360f)
         {
-            DrawRadialFill(shape, rect, color, fill.StartDegrees, fill.SweepDegrees, ringThickness);
+            DrawRadialFill(shape, rect, color, fill.StartDegrees, fill.SweepDegrees, cornerRadius, ringThickness);
             return;
         }
         if (fill.Clip is { } clip)
@@ -129,7 +174,7 @@ public sealed class UiPainter
         }
     }
 
-    void DrawRadialFill(ImageShape shape, ScreenRect rect, Vector4 color, float start, float sweep, float ringThickness)
+    void DrawRadialFill(ImageShape shape, ScreenRect rect, Vector4 color, float start, float sweep, float cornerRadius, float ringThickness)
     {
         float radius = MathF.Min(rect.Width, rect.Height) / 2f;
         switch (shape)
@@ -139,6 +184,9 @@ public sealed class UiPainter
                 break;
             case ImageShape.Circle:
                 DrawSector(rect.Center, radius, start, sweep, color);
+                break;
+            case ImageShape.RoundedRectangle or ImageShape.Rectangle when shapes is not null:
+                shapes.Box(rect, shape == ImageShape.RoundedRectangle ? cornerRadius : 0f, ColorConvert.ToRaylib(color), 0f, start, sweep);
                 break;
             default:
                 // A rectangle's radial fill: a sector big enough to cover the corners, clipped to the box.

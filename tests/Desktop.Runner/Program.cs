@@ -10,7 +10,8 @@ namespace Hookline.Tests.DesktopRunner;
 /// <summary>
 /// Runs the desktop host on a fixture scene (or a content scene) for a number of frames with scripted input,
 /// optionally saves the last frame as a PNG, and prints what happened:
-/// <c>RESULT fps=… firstFrameMs=… frames=… width=… height=… events=…</c>; <c>MARK name x y w h</c> where the
+/// <c>RESULT fps=… firstFrameMs=… frames=… width=… height=… calls=… pointerEvents=… allocatedPerFrame=…</c>;
+/// <c>MARK name x y w h</c> where the
 /// fixture's marked pieces are (image pixels, top-left origin); <c>EVENT frame=… …</c> for each bound call,
 /// pointer event and store read of the fixture's components; <c>AUDIO …</c> with --audio. Exit code 0 when it
 /// ran, 1 on bad arguments or a scene that does not load, 2 with no display.
@@ -93,9 +94,13 @@ public static class Program
 
     static void Report(RunnerOptions options, RunnerObserver observer)
     {
+        // A summary of the events: the bound calls in order, and how many pointer events the colliders got.
+        string calls = string.Join(",", FixtureLog.Events.SelectMany(e => e.Split(' ')).Where(w => w.StartsWith("call=", StringComparison.Ordinal)).Select(w => w[5..]));
+        int pointerEvents = FixtureLog.Events.Count(e => e.Contains(" pointer=", StringComparison.Ordinal));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT fps={observer.FramesPerSecond:F1} firstFrameMs={observer.FirstFrameMs:F0} beforeFirstFrameMs={observer.BeforeFirstFrameMs:F0} " +
-            $"frames={observer.FramesRun} width={observer.ScreenSize.X} height={observer.ScreenSize.Y} events={FixtureLog.Events.Count}"));
+            $"frames={observer.FramesRun} width={observer.ScreenSize.X} height={observer.ScreenSize.Y} calls={(calls.Length > 0 ? calls : "none")} pointerEvents={pointerEvents} " +
+            $"allocatedPerFrame={observer.AllocatedPerFrame:F0}"));
         foreach (string mark in observer.Marks)
             Console.WriteLine(mark);
         foreach (string e in FixtureLog.Events)

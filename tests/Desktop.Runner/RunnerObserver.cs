@@ -46,6 +46,12 @@ public sealed class RunnerObserver : IHostObserver
     public long FramesStreamed { get; private set; }
     public IReadOnlyList<string> Marks => marks;
 
+    /// <summary>Bytes the main thread allocated per frame after the first (engine, drawing and all).</summary>
+    public double AllocatedPerFrame => FramesRun > 1 ? (allocatedAtEnd - allocatedAfterFirst) / (double)(FramesRun - 1) : 0;
+
+    long allocatedAfterFirst;
+    long allocatedAtEnd;
+
     /// <summary>Frames per second after the first (which carries the start-up).</summary>
     public double FramesPerSecond => FramesRun > 1 && steady.Elapsed.TotalSeconds > 0 ? (FramesRun - 1) / steady.Elapsed.TotalSeconds : 0;
 
@@ -96,6 +102,7 @@ public sealed class RunnerObserver : IHostObserver
         if (frame == 0)
         {
             FirstFrameMs = SinceProcessStart();
+            allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
             steady.Start();
         }
         if (host.Audio is { } audio)
@@ -110,6 +117,7 @@ public sealed class RunnerObserver : IHostObserver
         if (FramesRun < options.Frames)
             return true;
         steady.Stop();
+        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
         return false;
     }
 
