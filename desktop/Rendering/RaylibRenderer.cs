@@ -76,8 +76,9 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <summary>A primitive shape under an engine-space transform (scale, rotation, translation).</summary>
     public void DrawMesh(PrimitiveShape shape, Matrix4x4 world, Vector4 color, SurfaceLook look = default) =>
-        Queue(primitives[shape].Mesh, RaylibSpace.ToRaylibMatrix(world), color, look.Unlit ? 1f : 0f, doubleSided: false,
-            new Vector3(world.M41, world.M42, world.M43), look.Transparent, look.Emission);
+        Queue(primitives[shape].Mesh, RaylibSpace.ToRaylibMatrix(world), color, look.Unlit ? 1f : 0f,
+            doubleSided: look.Pattern.Kind == PatternKind.Dashes, // the far side shows through the gaps
+            new Vector3(world.M41, world.M42, world.M43), look.Transparent, look.Emission, look.Pattern);
 
     /// <summary>A smooth lit tube through engine-space points (a rope), closed with round ends.</summary>
     public void DrawTube(ReadOnlySpan<Vector3> points, float radius, Vector4 color)
@@ -93,7 +94,7 @@ public sealed class RaylibRenderer : IDisposable
     /// A polyline <paramref name="width"/> world units wide, as a flat band turned to the camera (a loop
     /// joins its ends); a width of 0 or less draws a hairline one pixel wide.
     /// </summary>
-    public void DrawLine(ReadOnlySpan<Vector3> points, float width, Vector4 color, bool loop = false)
+    public void DrawLine(ReadOnlySpan<Vector3> points, float width, Vector4 color, bool loop = false, SurfacePattern pattern = default)
     {
         if (points.Length < 2 || color.W <= 0f)
             return;
@@ -107,8 +108,15 @@ public sealed class RaylibRenderer : IDisposable
             return;
         }
         scratch.Clear();
-        RibbonGeometry.AddStrip(ToRaylibPoints(points), width, Vector4.One, RaylibSpace.Position(camera.Position), scratch, loop);
-        QueueDynamic(color, unlit: 1f, doubleSided: true, Centroid(points));
+        if (pattern.Kind == PatternKind.None)
+        {
+            RibbonGeometry.AddStrip(ToRaylibPoints(points), width, Vector4.One, RaylibSpace.Position(camera.Position), scratch, loop);
+            QueueDynamic(color, unlit: 1f, doubleSided: true, Centroid(points));
+            return;
+        }
+        // The pattern's two tones are in the vertex colours.
+        RibbonGeometry.AddStrip(ToRaylibPoints(points), width, color, RaylibSpace.Position(camera.Position), scratch, loop, pattern);
+        QueueDynamic(Vector4.One, unlit: 1f, doubleSided: true, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
     }
 
     /// <summary>
@@ -196,11 +204,11 @@ public sealed class RaylibRenderer : IDisposable
     static readonly Comparison<WorldDraw> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
 
     void Queue(Mesh mesh, Matrix4x4 raylibMatrix, Vector4 color, float unlit, bool doubleSided, Vector3 engineCentre,
-        bool forceTransparent = false, Vector3 emission = default)
+        bool forceTransparent = false, Vector3 emission = default, SurfacePattern pattern = default)
     {
         if (!inWorld || mesh.TriangleCount == 0 || color.W <= 0f)
             return;
-        var draw = new WorldDraw(mesh, raylibMatrix, ColorConvert.ToRaylib(color), unlit, doubleSided, camera.Depth(engineCentre), emission);
+        var draw = new WorldDraw(mesh, raylibMatrix, ColorConvert.ToRaylib(color), unlit, doubleSided, camera.Depth(engineCentre), emission, pattern);
         (forceTransparent || color.W < OpaqueAlpha ? transparent : opaque).Add(draw);
     }
 
@@ -221,6 +229,7 @@ public sealed class RaylibRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
         shader.SetUnlit(draw.Unlit);
         shader.SetEmission(draw.Emission);
+        shader.SetPattern(draw.Pattern);
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
@@ -272,7 +281,8 @@ public sealed class RaylibRenderer : IDisposable
         shader.Dispose();
     }
 
-    readonly record struct WorldDraw(Mesh Mesh, Matrix4x4 Matrix, Color Color, float Unlit, bool DoubleSided, float Depth, Vector3 Emission);
+    readonly record struct WorldDraw(Mesh Mesh, Matrix4x4 Matrix, Color Color, float Unlit, bool DoubleSided, float Depth, Vector3 Emission,
+        SurfacePattern Pattern);
 
     readonly record struct WorldText(string Text, Vector3 Position, float WorldHeight, Vector4 Color, TextAlignment Alignment);
 }

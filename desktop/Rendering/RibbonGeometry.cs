@@ -44,10 +44,16 @@ public static class RibbonGeometry
     /// A band of one width and colour through the points, turned to face <paramref name="eye"/> (a line
     /// renderer's line). A loop also joins the last point back to the first.
     /// </summary>
-    public static void AddStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, bool loop = false)
+    public static void AddStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, bool loop = false,
+        SurfacePattern pattern = default)
     {
         if (points.Length < 2 || width <= 0f)
             return;
+        if (pattern.Kind != PatternKind.None && pattern.Scale.X > 0f)
+        {
+            AddPatternedStrip(points, width, color, eye, mesh, loop, pattern);
+            return;
+        }
         int count = Math.Min(points.Length, MeshData.MaxVertices / 2);
         int first = mesh.VertexCount;
         float halfWidth = width * 0.5f;
@@ -71,6 +77,90 @@ public static class RibbonGeometry
             int b = first + 2 * ((i + 1) % count);
             mesh.AddQuad(a, a + 1, b + 1, b);
         }
+    }
+
+    /// <summary>
+    /// A band like <see cref="AddStrip"/> cut into pieces along its length: <c>Scale.X</c> repeats over the whole
+    /// line, each the colour for its first half and a gap (dashes) or a lighter tone (stripes, checker) for the
+    /// second; a checker also alternates across the band. Pieces are separate quads, split where the line bends.
+    /// </summary>
+    static void AddPatternedStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, bool loop, SurfacePattern pattern)
+    {
+        int count = points.Length;
+        int segments = loop && count > 2 ? count : count - 1;
+        double total = 0;
+        for (int k = 0; k < segments; k++)
+            total += Vector3.Distance(points[k], points[(k + 1) % count]);
+        if (total <= 1e-9)
+            return;
+        Vector4 light = new(Vector3.Lerp(new Vector3(color.X, color.Y, color.Z), Vector3.One, SurfacePattern.LightTone), color.W);
+        double half = total / pattern.Scale.X / 2.0;
+        double shift = pattern.Offset.X * 2.0 * half;
+        float halfWidth = width * 0.5f;
+        double start = 0;
+        for (int k = 0; k < segments; k++)
+        {
+            Vector3 a = points[k], b = points[(k + 1) % count];
+            double length = Vector3.Distance(a, b);
+            if (length <= 1e-9)
+                continue;
+            Vector3 sideA = SideAt(points, k, loop, eye), sideB = SideAt(points, (k + 1) % count, loop, eye);
+            Vector3 facing = eye - (a + b) * 0.5f;
+            facing = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing) : Vector3.UnitZ;
+            double t0 = 0;
+            while (t0 < length - 1e-9)
+            {
+                // Which half of a repeat the piece starting at t0 falls in, and where that half ends.
+                long halfIndex = (long)Math.Floor((start + t0 - shift) / half + 1e-9);
+                double t1 = Math.Min(length, (halfIndex + 1) * half + shift - start);
+                if (t1 <= t0)
+                    t1 = Math.Min(length, t0 + half);
+                bool firstHalf = (halfIndex & 1) == 0;
+                if (mesh.VertexCount + 8 > MeshData.MaxVertices)
+                    return;
+                if (pattern.Kind == PatternKind.Checker)
+                {
+                    AddPiece(mesh, a, b, sideA, sideB, facing, (float)(t0 / length), (float)(t1 / length), -halfWidth, 0f, firstHalf ? color : light);
+                    AddPiece(mesh, a, b, sideA, sideB, facing, (float)(t0 / length), (float)(t1 / length), 0f, halfWidth, firstHalf ? light : color);
+                }
+                else if (firstHalf || pattern.Kind == PatternKind.Stripes)
+                {
+                    AddPiece(mesh, a, b, sideA, sideB, facing, (float)(t0 / length), (float)(t1 / length), -halfWidth, halfWidth, firstHalf ? color : light);
+                }
+                t0 = t1;
+            }
+            start += length;
+        }
+    }
+
+    /// <summary>The band's sideways direction at a point: across the line, square to the view.</summary>
+    static Vector3 SideAt(ReadOnlySpan<Vector3> points, int i, bool loop, Vector3 eye)
+    {
+        int count = points.Length;
+        int next = i + 1 < count ? i + 1 : loop ? 0 : count - 1;
+        int previous = i > 0 ? i - 1 : loop ? count - 1 : 0;
+        Vector3 side = Vector3.Cross(points[next] - points[previous], eye - points[i]);
+        return side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
+    }
+
+    /// <summary>The part of segment a→b between fractions u0 and u1, from <paramref name="across0"/> to <paramref name="across1"/> sideways.</summary>
+    static void AddPiece(MeshData mesh, Vector3 a, Vector3 b, Vector3 sideA, Vector3 sideB, Vector3 facing, float u0, float u1,
+        float across0, float across1, Vector4 color)
+    {
+        Vector3 p0 = Vector3.Lerp(a, b, u0), p1 = Vector3.Lerp(a, b, u1);
+        Vector3 s0 = Blend(sideA, sideB, u0), s1 = Blend(sideA, sideB, u1);
+        int v0 = mesh.AddVertex(p0 + s0 * across0, facing, color);
+        int v1 = mesh.AddVertex(p0 + s0 * across1, facing, color);
+        int v2 = mesh.AddVertex(p1 + s1 * across1, facing, color);
+        int v3 = mesh.AddVertex(p1 + s1 * across0, facing, color);
+        mesh.AddQuad(v0, v1, v2, v3);
+    }
+
+    /// <summary>A unit direction part way from one side to the other; the first where they cancel (a hairpin).</summary>
+    static Vector3 Blend(Vector3 from, Vector3 to, float t)
+    {
+        Vector3 mixed = Vector3.Lerp(from, to, t);
+        return mixed.LengthSquared() > 1e-12f ? Vector3.Normalize(mixed) : from;
     }
 
     /// <summary>One square piece of confetti: centre, orientation, edge length and colour (alpha included).</summary>

@@ -18,6 +18,7 @@ public sealed class WorldDrawer
     const float FadeStartLifeFraction = 0.7f;
 
     readonly List<Vector3> points = new();
+    readonly HashSet<string> unknownTextures = new(StringComparer.Ordinal);
     ConfettiPiece[] pieces = new ConfettiPiece[64];
     RaylibRenderer renderer = null!;
 
@@ -64,7 +65,7 @@ public sealed class WorldDrawer
             renderer.DrawMesh(mesh.Shape, mesh.Transform.LocalToWorld, Vector4.One);
             return;
         }
-        var look = new SurfaceLook(EngineColors.ToRgb(material.Emission), material.Unlit, material.IsTransparent);
+        var look = new SurfaceLook(EngineColors.ToRgb(material.Emission), material.Unlit, material.IsTransparent, PatternOf(material));
         renderer.DrawMesh(mesh.Shape, mesh.Transform.LocalToWorld, EngineColors.ToVector(material.Color), look);
     }
 
@@ -79,7 +80,7 @@ public sealed class WorldDrawer
                 points.Add(Vector3.Transform(p, toWorld));
             positions = CollectionsMarshal.AsSpan(points);
         }
-        renderer.DrawLine(positions, line.Width, ColorOf(line), line.Loop);
+        renderer.DrawLine(positions, line.Width, ColorOf(line), line.Loop, line.SharedMaterial is { } material ? PatternOf(material) : default);
     }
 
     void DrawTrail(TrailRenderer trail)
@@ -116,6 +117,16 @@ public sealed class WorldDrawer
 
     void DrawLabel(TextLabel label) =>
         renderer.DrawWorldText(label.Text, label.Transform.Position, label.WorldLineHeight, EngineColors.ToVector(label.Color), label.Alignment);
+
+    /// <summary>The material's procedural texture; a name we do not draw is said once and shows plain.</summary>
+    SurfacePattern PatternOf(Material material)
+    {
+        if (SurfacePattern.TryParse(material.MainTexture, material.TextureScale, material.TextureOffset, out SurfacePattern pattern))
+            return pattern;
+        if (unknownTextures.Add(material.MainTexture!))
+            DebugLog.Write($"Rendering: material '{material.Name}' names the texture '{material.MainTexture}'; the textures are Stripes, Dashes and Checker, so it shows plain.");
+        return SurfacePattern.None;
+    }
 
     static Vector4 ColorOf(Renderer r) => EngineColors.ToVector(r.SharedMaterial?.Color ?? Color.White);
 

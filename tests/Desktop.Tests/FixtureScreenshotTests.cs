@@ -131,6 +131,20 @@ public sealed class FixtureScreenshotTests
     }
 
     [SkippableFact]
+    public void Materials_procedural_textures_show_dashes_on_a_line_and_stripes_on_a_shape()
+    {
+        FixtureRun run = Plain();
+        PngImage shot = run.Screenshot!;
+        // The tutorial-style path: ink in its first dash, background in the gap after it.
+        Assert.True(Share(shot, run.Marks["pathDash"], PixelFamily.Ink) > 0.5, "the path's first dash is not drawn");
+        Assert.True(Share(shot, run.Marks["pathGap"], PixelFamily.Ink) < 0.05, "the path's first gap is drawn");
+        // The striped flag: a band of its colour, then a lighter band of it.
+        double stripe = MeanLuma(shot, run.Marks["flagStripe"]), light = MeanLuma(shot, run.Marks["flagLight"]);
+        Assert.True(light > stripe + 15, $"the flag's bands have luma {stripe:F0} and {light:F0}");
+        Assert.True(Share(shot, run.Marks["flagStripe"], PixelFamily.Pink) > 0.5, "the flag's stripe is not its colour");
+    }
+
+    [SkippableFact]
     public void Rope_shows_through_the_see_through_sphere_in_front_of_it()
     {
         FixtureRun run = Plain();

@@ -47,4 +47,56 @@ public sealed class RibbonGeometryTests
             Assert.Equal(0f, Vector3.Dot(Vector3.Normalize(a - b), Vector3.Normalize(eye - square[i])), 4);
         }
     }
+
+    [Theory]
+    [InlineData(PatternKind.Dashes, 4f, 0f, 4)]      // four dashes, gaps left out
+    [InlineData(PatternKind.Stripes, 4f, 0f, 8)]     // four repeats of two tones
+    [InlineData(PatternKind.Dashes, 4f, 0.75f, 5)]   // shifted by three quarters of a repeat: it starts and ends with part of a dash
+    [InlineData(PatternKind.Checker, 2f, 0f, 8)]     // two repeats of two tones, each split across the band
+    public void Patterned_line_is_cut_into_pieces_along_its_length(PatternKind kind, float repeats, float offset, int pieces)
+    {
+        var mesh = new MeshData();
+        var color = new Vector4(0.2f, 0.2f, 0.4f, 1f);
+        // A bent line of length 4: the pieces must follow it round the corner.
+        Vector3[] line = [new(0f, 0f, 0f), new(2f, 0f, 0f), new(2f, 2f, 0f)];
+        RibbonGeometry.AddStrip(line, 0.1f, color, new Vector3(1f, 1f, 10f), mesh, pattern: new SurfacePattern(kind, new Vector2(repeats, 1f), new Vector2(offset, 0f)));
+
+        // The corner splits one piece in two wherever a piece spans it.
+        int expected = pieces + (CornerSplitsAPiece(repeats, offset, kind) ? (kind == PatternKind.Checker ? 2 : 1) : 0);
+        Assert.Equal(4 * expected, mesh.VertexCount);
+        Assert.All(mesh.Positions, p => Assert.True(p.X >= -0.06f && p.X <= 2.06f && p.Y >= -0.06f && p.Y <= 2.06f));
+        if (kind == PatternKind.Dashes)
+            Assert.All(mesh.Colors, c => Assert.Equal(color, c));
+        else
+            Assert.Contains(mesh.Colors, c => c.X > color.X); // the lighter tone
+    }
+
+    /// <summary>Whether a pattern boundary misses the corner at length 2, so a piece runs round it.</summary>
+    static bool CornerSplitsAPiece(float repeats, float offset, PatternKind kind)
+    {
+        float half = 4f / repeats / 2f;
+        float position = (2f - offset * 2f * half) / half;
+        bool onBoundary = MathF.Abs(position - MathF.Round(position)) < 1e-4f;
+        bool inGap = kind == PatternKind.Dashes && ((int)MathF.Floor(position) & 1) == 1;
+        return !onBoundary && !inGap;
+    }
+
+    [Theory]
+    [InlineData("Dashes", PatternKind.Dashes)]
+    [InlineData("stripes", PatternKind.Stripes)]
+    [InlineData("CHECKER", PatternKind.Checker)]
+    [InlineData(null, PatternKind.None)]
+    [InlineData("", PatternKind.None)]
+    public void Material_texture_names_give_their_patterns(string? name, PatternKind kind)
+    {
+        Assert.True(SurfacePattern.TryParse(name, Vector2.One, Vector2.Zero, out SurfacePattern pattern));
+        Assert.Equal(kind, pattern.Kind);
+    }
+
+    [Theory]
+    [InlineData("Marble")]
+    [InlineData("None")]
+    [InlineData("2")]
+    public void Unknown_texture_names_are_refused(string name) =>
+        Assert.False(SurfacePattern.TryParse(name, Vector2.One, Vector2.Zero, out _));
 }
