@@ -1,0 +1,272 @@
+using System.Globalization;
+using Hookline.Game.Interface;
+using Hookline.Game.Rope;
+using Hookline.Game.Throwables;
+using Hookline.Platform.Core;
+using Hookline.Platform.Rendering;
+using Hookline.Platform.Rope;
+using Hookline.Platform.Scenes;
+using Hookline.Platform.Services;
+using Hookline.Platform.Tweening;
+
+namespace Hookline.Game.Flow;
+
+/// <summary>
+/// Owns the state of the level being played: starts it, shows the throw button once every rope is hooked,
+/// runs the throw, decides completion or failure from the buckets, and leaves by reloading the scene.
+/// It lives exactly as long as the game scene; a reloaded scene's controller starts again from Idle.
+/// </summary>
+public sealed class GameController : Component
+{
+    /// <summary>Name of the child of the tutorial level's root that holds the hint.</summary>
+    public const string TutorialChildName = "Tutorial";
+
+    /// <summary>Text the log receives, before the tween time scale, when the throw's ramp ends.</summary>
+    public const string ScaleLogPrefix = "Scale : ";
+
+    /// <summary>Game seconds from completion to the level-end particles, and again to the complete panel.</summary>
+    const float ParticlesDelaySeconds = 0.5f;
+    const float PanelDelaySeconds = 0.5f;
+
+    /// <summary>Tween time scale at the start and at the end of the throw's ramp.</summary>
+    const float RampStartScale = 1.1f;
+    const float RampEndScale = 2f;
+
+    /// <summary>The level's score in the level-finished report; the game keeps no score.</summary>
+    const int ReportedScore = 0;
+
+    public static GameController? Instance { get; private set; }
+
+    public GameState _State = GameState.Idle;
+    public bool allRopesHooked;
+    public int _CharThrownCount;
+    public float _CharacterSpeed = 2f;
+    public float _MinHookDist = 1f;
+    public Camera? _MainCam;
+    public CamFOVPerLevel? _CamFOV;
+    public UIManager? _UIManager;
+    public SceneObject? _LevelEndParticles;
+    public SceneObject? _RedConfetti;
+    public SceneObject? _BlueConfetti;
+    public SceneObject? _YellowConfetti;
+    public LevelDetailScript? _CurrentLevelInfo;
+    public List<float> _RopeMoveTime = [];
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || !IsAlive(Instance)) Instance = this;
+    }
+
+    /// <summary>Prepares the live level that the level manager has just made and starts play.</summary>
+    public void SetLevel()
+    {
+        var levels = LevelManager.Instance!;
+        _CurrentLevelInfo = levels._CurrentLevelInfo;
+        if (levels._InternalLevel == 0) SetTutorialActive(true);
+        ApplyFieldOfView(levels._InternalLevel);
+        _UIManager!.SetValues();
+        StartGame();
+    }
+
+    /// <summary>Enters Gameplay and reports a level start; no precondition, so every call reports again.</summary>
+    public void StartGame()
+    {
+        _State = GameState.Gameplay;
+        Analytics.LevelStarted(ExternalLevelText());
+    }
+
+    /// <summary>Called by a rope once it has hooked: shows the throw button when every rope of the level is hooked.</summary>
+    public void OnRopeHooked()
+    {
+        allRopesHooked = true;
+        foreach (var rope in _CurrentLevelInfo!._RopeControllers)
+        {
+            if (rope.IsHooked) continue;
+            allRopesHooked = false;
+            break;
+        }
+
+        if (allRopesHooked)
+        {
+            if (LevelManager.Instance!._InternalLevel == 0) SetTutorialActive(false);
+            _UIManager!.ShowThrowBtn();
+        }
+        else
+        {
+            _UIManager!.HideThrowBtn();
+        }
+    }
+
+    /// <summary>
+    /// The throw: every rope's stream starts, owned by this controller so it ends with the scene rather than
+    /// with a rope, and a ramp speeds every tween up from 1.1 to 2 times over the shortest first walk.
+    /// </summary>
+    public void ThrowItemsAlongRope()
+    {
+        // Starting a routine runs its first step at once: each rope's first character has started its walk,
+        // and so appended its duration, before the next rope starts.
+        foreach (var rope in _CurrentLevelInfo!._RopeControllers) StartRoutine(rope.ThrowItemsAlongRope());
+
+        if (_RopeMoveTime.Count == 0)
+        {
+            DebugLog.Write("GameController: the throw sent no character, so there is no walk to ramp the tween speed over.");
+            return;
+        }
+        StartTimeScaleRamp(_RopeMoveTime.Min());
+    }
+
+    /// <summary>A character started a walk (clones included).</summary>
+    public void CharThrown() => _CharThrownCount++;
+
+    /// <summary>Characters ended their journey; when none is left in play the level completes or fails.</summary>
+    public void ReduceCharThrowCount(int count)
+    {
+        _CharThrownCount -= count;
+        if (_CharThrownCount <= 0) CheckForLevelComplete(true);
+    }
+
+    /// <summary>A gate touches a rope: attach it to the first controller of that rope that may take it.</summary>
+    public void OnRopeCollided(RopeActor rope, Multiplier multi, int particleIndex)
+    {
+        var particles = rope.SceneObject.GetComponent<RopeParticleInfo>();
+        if (particles is null) return;
+        foreach (var controller in _CurrentLevelInfo!._RopeControllers)
+        {
+            if (!ReferenceEquals(controller._RopeParticles, particles)) continue;
+            if (controller.InteractableMultiplier.Contains(multi)) continue;
+            if (multi._AttachedToRope is not null && !ReferenceEquals(multi._AttachedToRope, controller)) continue;
+            controller.AttachMultiplier(multi, particleIndex);
+            multi._AttachedToRope = controller;
+        }
+    }
+
+    /// <summary>
+    /// A gate stops touching a rope: it leaves the rope's list of gates its characters may pass. The contact record
+    /// and the gate's rope stay as they are.
+    /// </summary>
+    public void OnRopeColliderExit(RopeActor rope, Multiplier multi, int particleIndex)
+    {
+        var particles = rope.SceneObject.GetComponent<RopeParticleInfo>();
+        if (particles is null) return;
+        foreach (var controller in _CurrentLevelInfo!._RopeControllers)
+        {
+            if (!ReferenceEquals(controller._RopeParticles, particles)) continue;
+            controller.InteractableMultiplier.Remove(multi);
+        }
+    }
+
+    /// <summary>
+    /// Completes the level when every bucket is full; otherwise fails it if <paramref name="showFail"/>. The state
+    /// is not consulted, so every call that finds the buckets full completes again.
+    /// </summary>
+    public void CheckForLevelComplete(bool showFail)
+    {
+        foreach (var bucket in _CurrentLevelInfo!._Buckets)
+        {
+            if (bucket.bucketFull) continue;
+            if (showFail) OnLevelFailed();
+            return;
+        }
+        OnLevelComplete();
+    }
+
+    public void OnLevelComplete()
+    {
+        Analytics.LevelFinished(true, ReportedScore, ExternalLevelText(), null);
+        if (HapticsAllowed) Util.Vibrate(HapticKind.Success);
+        _State = GameState.LevelComplete;
+        StartRoutine(LevelComplete());
+    }
+
+    public void OnLevelFailed()
+    {
+        Analytics.LevelFinished(false, ReportedScore, ExternalLevelText(), null);
+        if (HapticsAllowed) Util.Vibrate(HapticKind.Failure);
+        _State = GameState.Failed;
+        _UIManager!.OnLevelFailed();
+    }
+
+    /// <summary>Continue on the complete panel: advance and store the level, then reload.</summary>
+    public void GoToNextLevel()
+    {
+        LevelManager.Instance!.GoToNextLevel();
+        Restart();
+    }
+
+    public void OnLevelRetry() => Restart();
+
+    public void OnLevelReset() => Restart();
+
+    /// <summary>Stops the game clock. The controller's state is left as it is.</summary>
+    public void OnGamePaused() => Clock.Scale = 0f;
+
+    public void OnGameResumed() => Clock.Scale = 1f;
+
+    /// <summary>Reloads the running scene by name. The time scale is left alone: a reload while paused stays paused.</summary>
+    void Restart()
+    {
+        string? scene = Scenes.ActiveName;
+        if (scene is null)
+        {
+            DebugLog.Write("GameController: no scene is running, so there is nothing to reload.");
+            return;
+        }
+        Scenes.Load(scene);
+    }
+
+    /// <summary>Particles half a second after completion, the complete panel half a second later, both on game time.</summary>
+    IEnumerator<Wait?> LevelComplete()
+    {
+        yield return Wait.Seconds(ParticlesDelaySeconds);
+        if (_LevelEndParticles is not null) _LevelEndParticles.SetActive(true);
+        yield return Wait.Seconds(PanelDelaySeconds);
+        _UIManager!.OnLevelCompleted();
+    }
+
+    /// <summary>
+    /// A float tween from 1.1 to 2 over <paramref name="duration"/> seconds of tween time, with the default easing,
+    /// that hands its value to the library-wide tween time scale on every update. The ramp runs on that same
+    /// scale, so it takes less than <paramref name="duration"/>.
+    /// </summary>
+    void StartTimeScaleRamp(float duration)
+    {
+        float ramp = RampStartScale;
+        Tweens.To(ramp, RampEndScale, duration, value =>
+            {
+                ramp = value;
+                Tweens.TimeScale = ramp;
+            })
+            .SetTarget(this)
+            .OnComplete(static () =>
+                DebugLog.Write(ScaleLogPrefix + Tweens.TimeScale.ToString(CultureInfo.InvariantCulture)));
+    }
+
+    void ApplyFieldOfView(int internalLevel)
+    {
+        var fovs = _CamFOV!._CamFOVs;
+        if (internalLevel < 0 || internalLevel >= fovs.Count)
+        {
+            DebugLog.Write($"GameController: the field-of-view list has no entry for level {internalLevel}; the camera keeps its own.");
+            return;
+        }
+        float fov = fovs[internalLevel];
+        // Exactly 0 means "keep the camera as the scene set it".
+        if (fov != 0f) _MainCam!.FieldOfView = fov;
+    }
+
+    void SetTutorialActive(bool active)
+    {
+        var tutorial = _CurrentLevelInfo!.Transform.Find(TutorialChildName);
+        if (tutorial is null)
+        {
+            DebugLog.Write($"GameController: the tutorial level '{_CurrentLevelInfo.SceneObject.Name}' has no child named {TutorialChildName}.");
+            return;
+        }
+        tutorial.SceneObject.SetActive(active);
+    }
+
+    static bool HapticsAllowed => SoundManager.Instance is { _Vibration: true } sound && IsAlive(sound);
+
+    static string ExternalLevelText() =>
+        LevelManager.Instance!._ExternalLevel.ToString(CultureInfo.InvariantCulture);
+}

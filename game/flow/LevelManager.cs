@@ -1,0 +1,181 @@
+using Hookline.Platform.Core;
+using Hookline.Platform.Services;
+
+namespace Hookline.Game.Flow;
+
+/// <summary>
+/// Chooses the level to play from the store, makes the live copy and hands it to the controller.
+/// Two numbers: the external level (1-based, what the player has reached, counts on for ever) and the internal
+/// level (0-based index of the template played). Past the last template the internal level is drawn from
+/// templates 1 to N − 1 while the external one keeps counting. Every level change reloads the scene, so the
+/// manager chooses again from the store each time.
+/// </summary>
+public sealed class LevelManager : Component
+{
+    /// <summary>"LastPlayedLevel" holds this when no level is recorded, and the remainder gives it at external = N.</summary>
+    const int NoLevel = -1;
+
+    /// <summary>Names given by the authoring rename: "Level_3_Bridge".</summary>
+    const string RenamePrefix = "Level_";
+
+    public static LevelManager? Instance { get; private set; }
+
+    public bool _Rename;
+    public bool _OverrideLevel;
+    public int levelToOverride = 1;
+    public int _MaxLevel = 1;
+    public List<Transform> _Levels = [];
+    public int _InternalLevel = 1;
+    public int _ExternalLevel = 1;
+    public LevelDetailScript? _CurrentLevelInfo;
+
+    Transform? _ActiveLevel;
+    readonly List<int> levelList = [];
+    List<int> levelToUse = [];
+
+    protected override void OnCreate()
+    {
+        if (Instance is null || !IsAlive(Instance)) Instance = this;
+        _MaxLevel = _Levels.Count;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        levelList.Clear();
+        for (int level = 1; level < _MaxLevel; level++) levelList.Add(level);
+        Setup();
+    }
+
+    protected override void OnFrame() => RenameLevels();
+
+    /// <summary>Makes the live copy of the chosen template and starts play on it.</summary>
+    public void StartGame()
+    {
+        SetLevel();
+        if (_CurrentLevelInfo is null) return;
+        GameController.Instance!.SetLevel();
+    }
+
+    /// <summary>Continue: advances both level numbers and stores them (the scene is reloaded right after).</summary>
+    public void GoToNextLevel()
+    {
+        _ExternalLevel++;
+        if (_ExternalLevel > _Levels.Count) SetInternalLevel();
+        else _InternalLevel = _ExternalLevel % _MaxLevel - 1;
+        if (_InternalLevel == NoLevel) _InternalLevel = _MaxLevel - 1;
+
+        // After the wrap, unlike at scene start.
+        KeyValueStore.SetInt(DataStrings._LastPlayedLevel, _InternalLevel);
+        KeyValueStore.SetInt(DataStrings._Level, _ExternalLevel);
+    }
+
+    void Setup()
+    {
+        if (_Levels.Count == 0)
+        {
+            DebugLog.Write("LevelManager: the scene lists no level templates, so there is no level to play.");
+            return;
+        }
+
+        ChooseExternalLevel();
+        ChooseInternalLevel();
+
+        // Stored before the wrap below: at external level N this writes −1.
+        KeyValueStore.SetInt(DataStrings._LastPlayedLevel, _InternalLevel);
+        if (_InternalLevel == NoLevel) _InternalLevel = _MaxLevel - 1;
+
+        StartGame();
+    }
+
+    void ChooseExternalLevel()
+    {
+        if (PlatformInfo.Current == RuntimePlatformKind.iOS)
+        {
+            _OverrideLevel = false;
+            _ExternalLevel = StoredExternalLevel();
+        }
+        else if (_OverrideLevel && levelToOverride >= 0)
+        {
+            _ExternalLevel = levelToOverride;
+            KeyValueStore.SetInt(DataStrings._Level, levelToOverride);
+        }
+        else
+        {
+            if (_OverrideLevel)
+                DebugLog.Write($"LevelManager: override level {levelToOverride} is below 0 and names no level; the stored level is played.");
+            _ExternalLevel = StoredExternalLevel();
+        }
+    }
+
+    void ChooseInternalLevel()
+    {
+        if (_ExternalLevel > _Levels.Count)
+        {
+            _InternalLevel = StoredLastPlayedLevel();
+            if (_InternalLevel == NoLevel) SetInternalLevel();
+        }
+        else
+        {
+            // C#'s remainder takes the dividend's sign, as the level arithmetic expects.
+            _InternalLevel = _ExternalLevel % _MaxLevel - 1;
+        }
+    }
+
+    /// <summary>"Level", 1 when absent. A negative value is damage, not progress: play level 1 and leave the key alone.</summary>
+    int StoredExternalLevel()
+    {
+        int level = KeyValueStore.GetInt(DataStrings._Level, 1);
+        if (level >= 0) return level;
+        DebugLog.Write($"LevelManager: the stored level {level} is below 0; level 1 is played instead.");
+        return 1;
+    }
+
+    /// <summary>"LastPlayedLevel", −1 when absent. A value that is no template index counts as no record, so a level is drawn.</summary>
+    int StoredLastPlayedLevel()
+    {
+        int level = KeyValueStore.GetInt(DataStrings._LastPlayedLevel, NoLevel);
+        if (level == NoLevel || (level >= 0 && level < _Levels.Count)) return level;
+        DebugLog.Write($"LevelManager: the stored last played level {level} is no level template; a level is drawn instead.");
+        return NoLevel;
+    }
+
+    /// <summary>The live copy of the template, under this manager, keeping the template's local placement.</summary>
+    void SetLevel()
+    {
+        var template = _Levels[_InternalLevel];
+        var copy = SceneObject.Copy(template.SceneObject, Transform);
+        _ActiveLevel = copy.Transform;
+        _CurrentLevelInfo = copy.GetComponent<LevelDetailScript>();
+        copy.SetActive(true);
+        if (_CurrentLevelInfo is null)
+            DebugLog.Write($"LevelManager: level template '{template.SceneObject.Name}' has no LevelDetailScript on its root.");
+    }
+
+    /// <summary>The draw for play after the last level: uniform over the bag, which refills from 1 … N − 1 when empty.</summary>
+    void SetInternalLevel()
+    {
+        if (levelToUse.Count == 0) levelToUse = [.. levelList];
+        if (levelToUse.Count == 0)
+        {
+            // Fewer than two templates: nothing to draw from but the last one.
+            _InternalLevel = _MaxLevel - 1;
+            return;
+        }
+        int index = GameRandom.Range(0, levelToUse.Count);
+        _InternalLevel = levelToUse[index];
+        levelToUse.RemoveAt(index);
+    }
+
+    /// <summary>Authoring aid: names each template "Level_" + (i + 1) + "_" + its designer's name, once per switch.</summary>
+    void RenameLevels()
+    {
+        if (!_Rename) return;
+        _Rename = false;
+        for (int i = 0; i < Transform.ChildCount && i < _Levels.Count; i++)
+        {
+            var level = _Levels[i].SceneObject;
+            string designName = level.GetComponent<LevelDetailScript>()?._Name ?? "";
+            level.Name = RenamePrefix + (i + 1) + "_" + designName;
+        }
+    }
+}

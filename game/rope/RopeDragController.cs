@@ -1,0 +1,370 @@
+using System.Numerics;
+using Hookline.Game.Common;
+using Hookline.Game.Flow;
+using Hookline.Game.Interface;
+using Hookline.Game.Throwables;
+using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
+using Hookline.Platform.Rendering;
+using Hookline.Platform.Rope;
+using Hookline.Platform.Tweening;
+using Hookline.Platform.UI;
+
+namespace Hookline.Game.Rope;
+
+/// <summary>
+/// The rope end the player drags: follows the pointer, hooks onto a latch within reach, stills the rope, streams
+/// the rope's characters along its resting shape, and keeps the record of gates the rope touches.
+/// </summary>
+public sealed class RopeDragController : Component
+{
+    /// <summary>One gate's touch record: the rope particles touching it, in the order reported.</summary>
+    public sealed class ParticleContact
+    {
+        public List<int> _ParticlesInContact = [];
+        public Multiplier? _Multiplier;
+    }
+
+    /// <summary>A contact at this separation (units) or more no longer touches its gate.</summary>
+    public const float SeparatedDistance = 0.025f;
+
+    /// <summary>Solver damping while the rope is dragged: a light drag that lets it swing.</summary>
+    public const float DragDamping = 0.1f;
+
+    /// <summary>Solver damping of a stilled rope: every particle holds where it is.</summary>
+    public const float StillDamping = 1f;
+
+    /// <summary>Seconds over which a hooked rope comes to rest.</summary>
+    public const float StillSeconds = 0.2f;
+
+    const float RingTweenSeconds = 0.3f;
+
+    /// <summary>After hooking the tensor moves only along Y.</summary>
+    const FreezeFlags TensorHookedConstraints =
+        FreezeFlags.FreezePositionX | FreezeFlags.FreezePositionZ | FreezeFlags.FreezeRotation;
+
+    static readonly Vector3 RingShownScale = new(1.1f);
+
+    public List<ParticleContact> particleContacts = [];
+    public bool isCollidingWithMulti;
+    public Vector3 _ItemOffset;
+    public RopeParticleInfo? _RopeParticles;
+    public Collider? _RopeSource;
+    public RopeSolver? _RopeSolver;
+    public RigidBody? _RopeTensor;
+    public FreezeFlags _PlayerRBConstraints;
+    public FreezeFlags _RopeTensorConstraints;
+    public bool inRangeOfHook;
+    bool isHooked;
+    public Transform? hook;
+    public float minHookDist;
+    public List<Latch> latches = [];
+    public TargetBucket? _HookedBucket;
+    public List<Transform> _Characters = [];
+    public List<Multiplier> InteractableMultiplier = [];
+    public RigidBody? rb;
+    public Camera? cam;
+    public float _ScreenWidth;
+    public float _ScreenHeight;
+    public RopeSolver? solver;
+
+    readonly Action<RopeSolver, RopeContactEventArgs> contactHandler;
+    RopeSolver? subscribedSolver;
+
+    public RopeDragController() => contactHandler = OnSolverContacts;
+
+    public bool IsHooked { get => isHooked; set => isHooked = value; }
+
+    // ---- moments ----
+
+    protected override void OnCreate()
+    {
+        rb = SceneObject.GetComponent<RigidBody>();
+        solver = _RopeParticles?.SceneObject.GetComponentInParent<RopeSolver>();
+        _ScreenWidth = Screen.Width;
+        _ScreenHeight = Screen.Height;
+        if (rb is not null) _PlayerRBConstraints = rb.Constraints;
+        if (_RopeTensor is not null) _RopeTensorConstraints = _RopeTensor.Constraints;
+    }
+
+    protected override void OnEnable()
+    {
+        if (solver is null) return;
+        solver.OnContacts += contactHandler;
+        subscribedSolver = solver;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedSolver is null) return;
+        subscribedSolver.OnContacts -= contactHandler;
+        subscribedSolver = null;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        var game = GameController.Instance;
+        if (game is not null)
+        {
+            cam = game._MainCam;
+            minHookDist = game._MinHookDist;
+            if (game._CurrentLevelInfo is not null) latches = game._CurrentLevelInfo._Latches;
+        }
+        if (rb is not null) rb.Constraints = _PlayerRBConstraints | FreezeFlags.FreezePositionY;
+    }
+
+    protected override void OnPointerDown()
+    {
+        if (InputIsBlocked()) return;
+        if (VibrationOn) Util.Vibrate(HapticKind.LightImpact);
+        var hand = Hand;
+        if (hand is not null)
+        {
+            hand.SceneObject.SetActive(true);
+            hand.Position = Pointer.Position;
+        }
+        if (rb is not null) rb.Constraints = _PlayerRBConstraints;
+        if (_RopeTensor is not null) _RopeTensor.Constraints = _RopeTensorConstraints;
+        if (_RopeSolver is not null) _RopeSolver.Damping = DragDamping;
+        MoveToPointer();
+    }
+
+    protected override void OnPointerDrag()
+    {
+        if (InputIsBlocked()) return;
+        var hand = Hand;
+        if (hand is not null) hand.Position = Pointer.Position;
+        MoveToPointer();
+        IsLatchInRange();
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (InputIsBlocked()) return;
+        Hand?.SceneObject.SetActive(false);
+        StartRoutine(CheckHook());
+    }
+
+    // ---- drag and hooking ----
+
+    /// <summary>Called by a latch whose trigger volume the rope end entered.</summary>
+    public void OnEnteredHookRange(Transform hk)
+    {
+        hook = hk;
+        inRangeOfHook = true;
+    }
+
+    /// <summary>Called by a latch whose trigger volume the rope end left.</summary>
+    public void OnExitHookRange()
+    {
+        hook = null;
+        inRangeOfHook = false;
+        isHooked = false;
+    }
+
+    static bool VibrationOn => SoundManager.Instance is { } sound && sound._Vibration;
+
+    static UIRect? Hand => GameController.Instance?._UIManager?._Hand;
+
+    static bool InputIsBlocked()
+    {
+        if (HelperScript.IsPointerOverUIObject()) return true;
+        var game = GameController.Instance;
+        return game is null || game._State != GameState.Gameplay || game.allRopesHooked;
+    }
+
+    /// <summary>
+    /// Moves the rope end under the pointer. The screen point is mirrored on both axes and taken at a negative depth
+    /// (the camera stands in front of the board at negative z), which lands on the point under the finger reflected
+    /// through the camera; the end's frozen position Z brings it back onto the board.
+    /// </summary>
+    void MoveToPointer()
+    {
+        if (cam is null || rb is null) return;
+        var pointer = Pointer.Position;
+        float depth = cam.Transform.Position.Z - Transform.Position.Z;
+        var world = cam.ScreenToWorldPoint(new Vector3(_ScreenWidth - pointer.X, _ScreenHeight - pointer.Y, depth));
+        rb.MovePosition(world);
+    }
+
+    /// <summary>
+    /// Takes the first latch of the level's list within reach (a squared distance of at most <see cref="minHookDist"/>)
+    /// and keeps it while the end stays within reach; hides the ring once no latch is within reach.
+    /// </summary>
+    void IsLatchInRange()
+    {
+        var end = Transform.Position;
+        foreach (var latch in latches)
+        {
+            if (latch is null || !IsAlive(latch)) continue;
+            if (Vector3.DistanceSquared(end, latch.Transform.Position) > minHookDist) continue;
+            if (!inRangeOfHook)
+            {
+                hook = latch.Transform;
+                ShowRing(latch);
+            }
+            inRangeOfHook = true;
+            return;
+        }
+        if (hook is not null && inRangeOfHook) HideRing(hook);
+        inRangeOfHook = false;
+        hook = null;
+    }
+
+    static void ShowRing(Latch latch)
+    {
+        var ring = latch._Ring;
+        if (ring is null) return;
+        ring.SetActive(true);
+        ring.Transform.LocalScale = Vector3.Zero;
+        Tweens.LocalScale(ring.Transform, RingShownScale, RingTweenSeconds);
+    }
+
+    static void HideRing(Transform latchTransform)
+    {
+        var ring = latchTransform.SceneObject.GetComponent<Latch>()?._Ring;
+        if (ring is null) return;
+        ring.Transform.LocalScale = RingShownScale;
+        Tweens.LocalScale(ring.Transform, Vector3.Zero, RingTweenSeconds).OnComplete(() => ring.SetActive(false));
+    }
+
+    IEnumerator<Wait?> CheckHook()
+    {
+        if (!inRangeOfHook || hook is null) yield break;
+        isHooked = true;
+        hook.SceneObject.GetComponent<Latch>()?._Ring?.SetActive(false);
+        if (VibrationOn) Util.Vibrate(HapticKind.MediumImpact);
+        rb?.MovePosition(hook.Position);
+
+        yield return Wait.Seconds(Clock.PhysicsStep);
+
+        // A latch that reported the end leaving during the wait has already unhooked it.
+        if (hook is null) yield break;
+        _HookedBucket = hook.SceneObject.GetComponentInParent<TargetBucket>();
+        Show3DRope();
+        GameController.Instance?.OnRopeHooked();
+    }
+
+    /// <summary>Stills the hooked rope in its present shape: the end frozen, the solver damped to 1 over 0.2 s.</summary>
+    void Show3DRope()
+    {
+        float start = _RopeSolver?.Damping ?? StillDamping;
+        if (rb is not null) rb.Constraints = FreezeFlags.All;
+        if (_RopeTensor is not null) _RopeTensor.Constraints = TensorHookedConstraints;
+        var ropeSolver = _RopeSolver;
+        if (ropeSolver is null) return;
+        Tweens.To(start, StillDamping, StillSeconds, value => ropeSolver.Damping = value).SetTarget(this);
+    }
+
+    // ---- the throw ----
+
+    /// <summary>
+    /// Sends the rope's characters, one interval apart, along a snapshot of the rope from the first particle past its
+    /// source volume to the rope end. Run as a routine of the game controller; the first character leaves at once.
+    /// </summary>
+    public IEnumerator<Wait?> ThrowItemsAlongRope()
+    {
+        var waypoints = TakeWaypoints();
+        float speed = GameController.Instance?._CharacterSpeed ?? 0;
+        float interval = waypoints.Length >= 2 && speed > 0 ? Vector3.Distance(waypoints[0], waypoints[1]) / speed : 0;
+        for (int i = 0; i < _Characters.Count; i++)
+        {
+            var character = _Characters[i]?.SceneObject.GetComponent<ThrowCharacter>();
+            if (character is not null && _HookedBucket is not null && waypoints.Length > 0)
+            {
+                character.SetInteractableMultiplier(InteractableMultiplier);
+                character.ThrowAlongWaypoints(waypoints, _HookedBucket);
+            }
+            yield return Wait.Seconds(interval);
+        }
+    }
+
+    /// <summary>The path: particles from <see cref="GetStartIndex"/> to the end, each shifted by <see cref="_ItemOffset"/>.</summary>
+    Vector3[] TakeWaypoints()
+    {
+        var poses = _RopeParticles?.ropePoses ?? [];
+        int start = GetStartIndex();
+        var waypoints = HelperScript.RangeSubset(poses, start, poses.Length - start);
+        // A rope whose last particle still lies in its source volume leaves no path; the whole rope stands in.
+        if (waypoints.Length < 2 && poses.Length >= 2) waypoints = HelperScript.RangeSubset(poses, 0, poses.Length);
+        for (int i = 0; i < waypoints.Length; i++) waypoints[i] += _ItemOffset;
+        return waypoints;
+    }
+
+    /// <summary>One past the highest-index particle inside the source volume; 0 when none is inside.</summary>
+    int GetStartIndex()
+    {
+        var poses = _RopeParticles?.ropePoses ?? [];
+        if (_RopeSource is null) return 0;
+        for (int k = poses.Length - 1; k >= 0; k--)
+            if (HelperScript.IsInside(_RopeSource, poses[k])) return k + 1;
+        return 0;
+    }
+
+    // ---- gate contacts ----
+
+    /// <summary>Records that solver particle <paramref name="particeIndex"/> touches <paramref name="multi"/>.</summary>
+    public void AttachMultiplier(Multiplier multi, int particeIndex)
+    {
+        ParticleContact? record;
+        if (InteractableMultiplier.Contains(multi))
+        {
+            record = FindRecord(multi);
+        }
+        else
+        {
+            InteractableMultiplier.Add(multi);
+            record = null;
+        }
+        if (record is null)
+        {
+            record = new ParticleContact();
+            particleContacts.Add(record);
+        }
+        record._ParticlesInContact.Add(particeIndex);
+        record._Multiplier = multi;
+        isCollidingWithMulti = true;
+    }
+
+    void OnSolverContacts(RopeSolver reporter, RopeContactEventArgs e)
+    {
+        if (!isCollidingWithMulti) return;
+        var colliders = reporter.Colliders;
+        foreach (var contact in e.Contacts)
+        {
+            if (contact.separation < SeparatedDistance) continue;
+            if ((uint)contact.colliderIndex >= (uint)colliders.Count) continue;
+            var owner = colliders[contact.colliderIndex].Owner;
+            if (owner is null || !IsAlive(owner)) continue;
+            var multi = owner.SceneObject.GetComponent<Multiplier>();
+            if (multi is null || !InteractableMultiplier.Contains(multi)) continue;
+            RetrieveCollidedRope(contact, multi);
+        }
+    }
+
+    /// <summary>Removes the separated particles of the contact from the gate's record; the last one releases the gate.</summary>
+    void RetrieveCollidedRope(RopeContact contact, Multiplier multi)
+    {
+        var record = FindRecord(multi);
+        if (record is null || solver is null) return;
+        int start = solver.SimplexStart(contact.simplexIndex);
+        int size = solver.SimplexSize(contact.simplexIndex);
+        for (int position = start; position < start + size; position++)
+        {
+            int particle = solver.SimplexParticle(position);
+            if (!record._ParticlesInContact.Remove(particle)) continue;
+            if (record._ParticlesInContact.Count > 0) continue;
+            InteractableMultiplier.Remove(multi);
+            multi._AttachedToRope = null;
+            particleContacts.Remove(record);
+            return;
+        }
+    }
+
+    ParticleContact? FindRecord(Multiplier multi)
+    {
+        foreach (var record in particleContacts)
+            if (record._Multiplier == multi) return record;
+        return null;
+    }
+}

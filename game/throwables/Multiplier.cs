@@ -1,0 +1,122 @@
+using System.Globalization;
+using System.Numerics;
+using Hookline.Game.Rope;
+using Hookline.Platform.Core;
+using Hookline.Platform.Rendering;
+using Hookline.Platform.Tweening;
+using Hookline.Platform.UI;
+
+namespace Hookline.Game.Throwables;
+
+/// <summary>
+/// A gate the rope is laid through. Characters that pass it are cloned (Multiply, Add) or taken out (Subtract,
+/// Divide) by their own cloning routine; the gate keeps its number, its label and a feedback pulse.
+/// </summary>
+public sealed class Multiplier : Component
+{
+    /// <summary>Local scale of the feedback model at rest, just inside the gate, and at the top of a pulse.</summary>
+    public static readonly Vector3 FeedbackRestScale = new(0.99f, 0.99f, 0.99f);
+    public static readonly Vector3 FeedbackPulseScale = new(1.3f, 1.3f, 1.3f);
+
+    /// <summary>Tween seconds of each half of the pulse (out, then back).</summary>
+    public const float FeedbackHalfSeconds = 0.2f;
+
+    public MultiplierType type = MultiplierType.Multiply;
+    public int value = 2;
+    public float _MinWaitTime = 1f;
+    public float lastTriggerTime;
+    public Transform? _FeedbackModel;
+    public MeshRenderer? _FeedbackMesh;
+    public Material? _FeedbackMeshMat;
+    public TextLabel? _MultiText;
+    public RopeDragController? _AttachedToRope;
+
+    // Characters that have reached this gate as a Divide gate, for "the first of every value passes".
+    int divideArrivals;
+
+    protected override void OnCreate()
+    {
+        _MultiText = SceneObject.GetComponentInChildren<TextLabel>(includeInactive: true);
+        SetText();
+        FindFeedbackModel();
+    }
+
+    /// <summary>The label: the type's symbol followed by the value ("X2", "+5", "-3", "÷2").</summary>
+    public void SetText()
+    {
+        if (_MultiText is null) return;
+        _MultiText.Text = Symbol(type) + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static string Symbol(MultiplierType kind) => kind switch
+    {
+        MultiplierType.Multiply => "X",
+        MultiplierType.Add => "+",
+        MultiplierType.Subtract => "-",
+        MultiplierType.Divide => "÷",
+        _ => "",
+    };
+
+    /// <summary>A Subtract gate's count-down after it took a character; at 0 its label goes blank and it stays open.</summary>
+    public void Subtract()
+    {
+        if (type != MultiplierType.Subtract) return;
+        value--;
+        if (value < 1)
+        {
+            if (_MultiText is not null) _MultiText.Text = "";
+        }
+        else
+        {
+            SetText();
+        }
+    }
+
+    /// <summary>
+    /// For a Divide gate: whether the character reaching it now passes. Of every <see cref="value"/> characters
+    /// the first passes and the others are taken out; a value of 1 or less lets every character pass.
+    /// </summary>
+    public bool LetsThroughDivide()
+    {
+        if (value <= 1) return true;
+        bool passes = divideArrivals % value == 0;
+        divideArrivals++;
+        return passes;
+    }
+
+    /// <summary>
+    /// The pulse of the feedback model, in the gate's colour. Every request restarts the quiet time, so a steady
+    /// stream pulses once and the gate pulses again only after a gap of <see cref="_MinWaitTime"/>.
+    /// </summary>
+    public void ShowFeedback()
+    {
+        float now = Clock.Time;
+        float sinceLast = now - lastTriggerTime;
+        lastTriggerTime = now;
+        if (sinceLast < _MinWaitTime) return;
+
+        var gateRenderer = GetComponent<MeshRenderer>();
+        if (_FeedbackMeshMat is not null && gateRenderer?.SharedMaterial is { } gateMaterial)
+            _FeedbackMeshMat.Color = gateMaterial.Color;
+        if (_FeedbackModel is null) return;
+        Tweens.Sequence()
+            .Append(Tweens.LocalScale(_FeedbackModel, FeedbackPulseScale, FeedbackHalfSeconds))
+            .Append(Tweens.LocalScale(_FeedbackModel, FeedbackRestScale, FeedbackHalfSeconds));
+    }
+
+    /// <summary>The first direct child with a mesh renderer pulses; it gets its own material to take the gate's colour.</summary>
+    void FindFeedbackModel()
+    {
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i);
+            var renderer = child.SceneObject.GetComponent<MeshRenderer>();
+            if (renderer is null) continue;
+            _FeedbackMesh = renderer;
+            _FeedbackModel = child;
+            child.LocalScale = FeedbackRestScale;
+            _FeedbackMeshMat = renderer.Material;
+            return;
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Numerics;
+using Hookline.Game.Flow;
+using Hookline.Game.Interface;
+using Hookline.Platform.Core;
+using Hookline.Platform.Tweening;
+using Hookline.Platform.UI;
+
+namespace Hookline.Game.Throwables;
+
+/// <summary>
+/// A bucket of one colour. Each character that ends its walk here moves into the next slot and, once settled,
+/// is counted if its colour matches (ignoring case) or dies if not. Shows entered/required.
+/// </summary>
+public sealed class TargetBucket : Component
+{
+    /// <summary>Tween seconds a character takes to settle into its slot before it is counted or dies.</summary>
+    public const float SettleSeconds = 0.5f;
+
+    public bool capturePos;
+    public Transform? _Parent;
+    public int _Requirement = 10;
+    public string _Color = "";
+    public TextLabel? _RequireText;
+    public int playerEntered;
+    public bool bucketFull;
+    public int currentCharPosIndex;
+    public List<Vector3> characterPoses = [];
+
+    bool reportedNoSlots;
+
+    protected override void OnCreate() => WriteRequirementText();
+
+    protected override void OnFrame()
+    {
+        if (!capturePos) return;
+        capturePos = false;
+        CapturePoses();
+    }
+
+    /// <summary>The slots are the local positions of <see cref="_Parent"/>'s direct children, in child order.</summary>
+    public void CapturePoses()
+    {
+        characterPoses.Clear();
+        if (_Parent is null) return;
+        for (int i = 0; i < _Parent.ChildCount; i++) characterPoses.Add(_Parent.GetChild(i).LocalPosition);
+    }
+
+    /// <summary>Takes a character that has finished its walk: into the next slot (the last one once all are used).</summary>
+    public void EnterCharacter(ThrowCharacter character)
+    {
+        if (SoundManager.Instance is { _Vibration: true } sound && IsAlive(sound)) Util.Vibrate(HapticKind.LightImpact);
+        if (currentCharPosIndex >= characterPoses.Count) currentCharPosIndex = characterPoses.Count - 1;
+        character.Transform.SetParent(_Parent, keepWorld: true);
+        bool matches = string.Equals(character._Color, _Color, StringComparison.OrdinalIgnoreCase);
+        Tweens.LocalMove(character.Transform, SlotPosition(currentCharPosIndex), SettleSeconds)
+            .OnComplete(() => Settled(character, matches));
+        currentCharPosIndex++;
+    }
+
+    /// <summary>Counts one matching character; a full bucket asks for completion, and the character's journey is over.</summary>
+    public void IncreaseCount()
+    {
+        playerEntered++;
+        WriteRequirementText();
+        var game = GameController.Instance!;
+        if (playerEntered >= _Requirement)
+        {
+            bucketFull = true;
+            game.CheckForLevelComplete(false);
+        }
+        game.ReduceCharThrowCount(1);
+    }
+
+    void Settled(ThrowCharacter character, bool matches)
+    {
+        // Taken out by a clash in the same frame: that ended its journey already.
+        if (!character.LeavePlay()) return;
+        if (matches)
+        {
+            IncreaseCount();
+            return;
+        }
+        character._ChildAnim?.SetTrigger(ThrowCharacter.DieTrigger);
+        GameController.Instance!.ReduceCharThrowCount(1);
+    }
+
+    Vector3 SlotPosition(int index)
+    {
+        if (index >= 0 && index < characterPoses.Count) return characterPoses[index];
+        // Level data gives every bucket slots; without any, the character settles on the slot parent's origin.
+        if (!reportedNoSlots)
+        {
+            reportedNoSlots = true;
+            DebugLog.Write($"TargetBucket on '{Transform.Path}' has no slots; characters settle at its slot parent's origin.");
+        }
+        return Vector3.Zero;
+    }
+
+    void WriteRequirementText()
+    {
+        if (_RequireText is null) return;
+        _RequireText.Text = playerEntered.ToString(CultureInfo.InvariantCulture) + "/" +
+                            _Requirement.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Hookline.Game.Flow;
+using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
+using Hookline.Platform.Rendering;
+using Hookline.Platform.Tweening;
+
+namespace Hookline.Game.Throwables;
+
+/// <summary>
+/// A character that walks a rope's shape into a bucket. On the way a gate may clone it (Multiply, Add) or remove
+/// it (Subtract, Divide), and a character of another colour destroys it with confetti.
+/// </summary>
+public sealed class ThrowCharacter : Component
+{
+    public const string CharacterTag = "Character";
+    public const string MultiplierTag = "Multiplier";
+    public const string WalkParameter = "Walk";
+    public const string DieTrigger = "Die";
+
+    /// <summary>Game seconds between two clones that one gate makes of one character.</summary>
+    public const float CloneIntervalSeconds = 0.1f;
+
+    public const string RedColor = "Red";
+    public const string BlueColor = "Blue";
+
+    public string _Color = "";
+    public Vector3 ogRot;
+    public Animator? _Anim;
+    public Animator? _ChildAnim;
+    public Vector3[] waypoints = [];
+    public RigidBody? _Rb;
+    public int currentWayPointIndex;
+    public int spawnAtIndex;
+    public TargetBucket? _Target;
+    public float timeToTween = 1f;
+    public List<Transform> multipliersInteracted = [];
+    public List<Multiplier> _InteractableMultipliers = [];
+
+    // The model's own placement before any walk. Copies carry it: a clone is made mid-walk, when the model is
+    // displaced by the walk's bob and sway, and its own animator knows nothing of that displacement.
+    [SceneField] Vector3 modelRestPosition;
+    [SceneField] Quaternion modelRestRotation = Quaternion.Identity;
+    [SceneField] bool modelRestKnown;
+
+    // Run-time state, not carried by copies: a clone starts idle and out of play until it is thrown.
+    bool walking;
+    bool inPlay;
+    bool removed;
+
+    public List<Transform> MultipliersInteracted { get => multipliersInteracted; set => multipliersInteracted = value; }
+
+    /// <summary>Walking its path: thrown, and the path not yet complete.</summary>
+    public bool IsWalking => walking;
+
+    /// <summary>Taken out by a gate or a clash; its object goes at the end of the frame.</summary>
+    public bool IsRemoved => removed;
+
+    protected override void OnCreate()
+    {
+        _Rb = GetComponent<RigidBody>();
+        ogRot = Transform.EulerAngles;
+        _Anim = GetComponent<Animator>();
+        _ChildAnim = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Animator>() : null;
+        if (!modelRestKnown && Transform.ChildCount > 0)
+        {
+            var model = Transform.GetChild(0);
+            modelRestPosition = model.LocalPosition;
+            modelRestRotation = model.LocalRotation;
+            modelRestKnown = true;
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        // A character placed under another object in the level becomes a root. A clone can already be in its
+        // bucket by its first frame (a path of one point); it stays there.
+        if (_Target is null) Transform.SetParent(null, keepWorld: true);
+    }
+
+    /// <summary>Starts the walk along <paramref name="points"/> (kept, not copied) into <paramref name="bucket"/>.</summary>
+    public void ThrowAlongWaypoints(Vector3[] points, TargetBucket bucket)
+    {
+        // A character destroyed before its turn (a clash while it stood waiting) never enters play: counting it
+        // would keep the throw from ever ending.
+        if (removed || SceneObject.IsDestroyed) return;
+        var game = GameController.Instance!;
+
+        _Target = bucket;
+        Transform.SetParent(null, keepWorld: true);
+        waypoints = points;
+        PlaceAt(points[0]);
+        currentWayPointIndex = 0;
+        timeToTween = GetPathLength() / game._CharacterSpeed;
+        Tweens.Path(Transform, waypoints, timeToTween)
+            .SetEase(Ease.Linear)
+            .OnWaypoint(OnWaypointChange)
+            .OnComplete(OnItemCompletePath);
+        walking = true;
+        game._RopeMoveTime.Add(timeToTween);
+        if (_Anim is not null) _Anim.Enabled = true;
+        _ChildAnim?.SetBool(WalkParameter, true);
+        inPlay = true;
+        game.CharThrown();
+    }
+
+    public void SetInteractableMultiplier(List<Multiplier> list) => _InteractableMultipliers = list;
+
+    /// <summary>
+    /// The square root of the sum of the squared segment lengths (not the polyline's length): n points spaced d
+    /// apart measure d·√(n−1). Walk durations follow from it, so longer ropes walk faster than their length says.
+    /// </summary>
+    public float GetPathLength()
+    {
+        if (waypoints.Length < 2) return 0f;
+        float sumOfSquares = 0f;
+        for (int i = 0; i < waypoints.Length - 1; i++) sumOfSquares += Vector3.DistanceSquared(waypoints[i], waypoints[i + 1]);
+        return MathF.Sqrt(sumOfSquares);
+    }
+
+    public void OnWaypointChange(int index) => currentWayPointIndex = index;
+
+    public void OnItemCompletePath()
+    {
+        // Taken out in this frame's trigger step: its object goes at the end of the frame, not into the bucket.
+        if (removed) return;
+        walking = false;
+        if (_Rb is not null)
+            _Rb.Constraints = FreezeFlags.FreezePositionX | FreezeFlags.FreezePositionZ | FreezeFlags.FreezeRotation;
+        _Target!.EnterCharacter(this);
+        if (_Anim is not null) _Anim.Enabled = false;
+        _ChildAnim?.SetBool(WalkParameter, true);
+        Transform.EulerAngles = ogRot;
+    }
+
+    /// <summary>
+    /// Ends the character's journey in play. True the first time for a character in play; false when it was never
+    /// thrown or its journey has already ended, so that nothing lowers the count in play twice for one character.
+    /// </summary>
+    internal bool LeavePlay()
+    {
+        if (!inPlay) return false;
+        inPlay = false;
+        return true;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (removed) return;
+        var otherObject = other.SceneObject;
+        if (otherObject.CompareTag(MultiplierTag)) PassGate(other);
+        else if (otherObject.CompareTag(CharacterTag)) MeetCharacter(otherObject);
+    }
+
+    void PassGate(Collider gateCollider)
+    {
+        // Only a walking character has a path to clone along; one standing at its rope or sitting in a bucket
+        // ignores gates.
+        if (!walking) return;
+        var gateTransform = gateCollider.Transform;
+        if (multipliersInteracted.Contains(gateTransform)) return;
+        multipliersInteracted.Add(gateTransform);
+        var gate = gateCollider.SceneObject.GetComponentInParent<Multiplier>();
+        if (gate is null) return;
+        StartRoutine(GenerateClones(gate));
+        gate.ShowFeedback();
+    }
+
+    void MeetCharacter(SceneObject otherObject)
+    {
+        var other = otherObject.GetComponent<ThrowCharacter>();
+        if (other is null || string.Equals(_Color, other._Color, StringComparison.Ordinal)) return;
+
+        var collider = GetComponent<Collider>();
+        if (collider is not null) collider.Enabled = false;
+        var confetti = ConfettiFor(_Color);
+        if (confetti is not null) SceneObject.Copy(confetti, null, Transform.Position, Quaternion.Identity);
+        Remove();
+    }
+
+    static SceneObject? ConfettiFor(string color)
+    {
+        var game = GameController.Instance!;
+        return color switch
+        {
+            RedColor => game._RedConfetti,
+            BlueColor => game._BlueConfetti,
+            _ => game._YellowConfetti,
+        };
+    }
+
+    /// <summary>
+    /// The cloning routine of one gate. Subtract and Divide take the character out (or let it pass); Multiply and
+    /// Add send clones after it, the first at once, then one every <see cref="CloneIntervalSeconds"/>.
+    /// </summary>
+    IEnumerator<Wait?> GenerateClones(Multiplier gate)
+    {
+        switch (gate.type)
+        {
+            case MultiplierType.Subtract:
+                if (gate.value >= 1)
+                {
+                    gate.Subtract();
+                    Remove();
+                }
+                yield break;
+            case MultiplierType.Divide:
+                if (!gate.LetsThroughDivide()) Remove();
+                yield break;
+        }
+
+        int toGenerate = gate.type == MultiplierType.Multiply ? gate.value - 1 : gate.value;
+        // One waypoint behind the last one reached; a gate met before waypoint 1 clones from the start.
+        spawnAtIndex = Math.Max(0, currentWayPointIndex - 1);
+        for (int i = 0; i < toGenerate; i++)
+        {
+            // Taken out meanwhile (this frame's trigger step runs before routines): no more clones of it.
+            if (removed) yield break;
+            MakeClone();
+            yield return Wait.Seconds(CloneIntervalSeconds);
+        }
+    }
+
+    /// <summary>
+    /// A full copy of this character that starts at <see cref="spawnAtIndex"/> (read now: a later gate may have
+    /// moved it) and carries every gate passed so far, so it never reacts to them again.
+    /// </summary>
+    void MakeClone()
+    {
+        var copy = SceneObject.Copy(SceneObject, null, waypoints[0], Transform.Rotation);
+        var clone = copy.GetComponent<ThrowCharacter>()!;
+        clone.PutModelAtRest();
+        clone.multipliersInteracted = new List<Transform>(multipliersInteracted);
+        int start = Math.Clamp(spawnAtIndex, 0, waypoints.Length - 1);
+        var path = waypoints[start..];
+        clone._InteractableMultipliers = _InteractableMultipliers;
+        clone.ThrowAlongWaypoints(path, _Target!);
+    }
+
+    void PutModelAtRest()
+    {
+        if (!modelRestKnown || Transform.ChildCount == 0) return;
+        var model = Transform.GetChild(0);
+        model.LocalPosition = modelRestPosition;
+        model.LocalRotation = modelRestRotation;
+    }
+
+    /// <summary>Out of the game: destroyed at the end of the frame, and no longer counted in play.</summary>
+    void Remove()
+    {
+        removed = true;
+        walking = false;
+        SceneObject.Destroy(SceneObject);
+        if (LeavePlay()) GameController.Instance!.ReduceCharThrowCount(1);
+    }
+
+    /// <summary>Puts the character on the start of its path as a jump, so triggers do not sweep the way there.</summary>
+    void PlaceAt(Vector3 point)
+    {
+        if (_Rb is not null && _Rb.IsActiveAndEnabled) _Rb.Teleport(point);
+        else Transform.Position = point;
+    }
+}

@@ -1,0 +1,69 @@
+using Hookline.Game.Flow;
+using Hookline.Platform.Physics;
+using Xunit;
+
+namespace Hookline.Tests.Game.Levels;
+
+public sealed class LevelPlayTests
+{
+    public static TheoryData<int> DesignedLevels()
+    {
+        var data = new TheoryData<int>();
+        for (int level = 1; level <= LevelCatalog.LevelFiles.Count; level++) data.Add(level);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void The_named_solution_completes_the_level(int level)
+    {
+        var player = new LevelPlayer(level).Start();
+        Assert.Equal(LevelCatalog.LevelFiles[level - 1], player.LevelRoot.Name);
+
+        var end = player.PlayToEnd();
+
+        Assert.Equal(GameState.LevelComplete, end);
+        Assert.All(player.Buckets, bucket => Assert.True(bucket.bucketFull, $"{bucket.SceneObject.Name} is not full"));
+    }
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void The_wrong_play_does_not_complete_the_level(int level)
+    {
+        var player = new LevelPlayer(level).Start();
+        var solution = player.Solution;
+        Assert.NotEmpty(solution._WrongSteps);
+
+        player.PlayWrongSteps();
+
+        if (solution._WrongStepsHookEveryRope)
+        {
+            Assert.True(player.ClickThrow(), "every rope is hooked, so the throw button shows");
+            Assert.Equal(GameState.Failed, player.RunToEnd());
+        }
+        else
+        {
+            Assert.Contains(player.Ropes, rope => !rope.IsHooked);
+            Assert.False(player.ThrowButtonShown);
+            player.Host.RunFor(2f);
+            Assert.Equal(GameState.Gameplay, player.State);
+        }
+    }
+
+    [Theory]
+    [InlineData("Level04", "Red Rope", "Wall")]
+    [InlineData("Level05", "Red Rope", "Wall")]
+    public void A_wall_stops_the_rope_end_dragged_straight_at_its_bucket(string levelFile, string ropeName, string wallName)
+    {
+        int level = LevelCatalog.SceneLevels.ToList().IndexOf("levels/" + levelFile) + 1;
+        var player = new LevelPlayer(level).Start();
+        var rope = player.Rope(ropeName);
+        var wall = player.LevelRoot.Transform.Find(wallName)!.SceneObject.GetComponent<BoxCollider>()!;
+        var latch = player.Latch(player.Solution._Steps.Single(s => s.ropeName == ropeName).latchName).Transform.Position;
+
+        player.Drag(rope, [latch with { X = wall.Bounds.Min.X - 1 }, latch]);
+
+        Assert.False(rope.IsHooked);
+        Assert.True(rope.Transform.Position.X < wall.Bounds.Min.X, $"the end got through the wall to {rope.Transform.Position}");
+    }
+}
