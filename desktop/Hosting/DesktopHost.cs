@@ -22,7 +22,7 @@ namespace Hookline.Desktop.Hosting;
 /// </summary>
 public sealed class DesktopHost
 {
-    /// <summary>Set to a folder to read scenes and templates from there instead of the content beside the executable.</summary>
+    /// <summary>Set to a folder to read scenes and templates from there instead of the content/ the loader finds (beside a published executable, or the checkout's).</summary>
     public const string ContentVariable = "HOOKLINE_CONTENT_DIR";
 
     const float FirstFrameTime = 1f / 60f;

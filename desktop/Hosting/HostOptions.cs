@@ -27,7 +27,7 @@ public sealed record HostOptions
     /// <summary>Where the store and the analytics log live; null for the player's data directory.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>The content folder; null for <c>HOOKLINE_CONTENT_DIR</c> when set, else the one beside the executable.</summary>
+    /// <summary>The content folder; null for <c>HOOKLINE_CONTENT_DIR</c> when set, else the one the scene loader finds.</summary>
     public string? ContentRoot { get; init; }
 
     /// <summary>Each frame advances the engine by this many seconds instead of the real frame time (repeatable test runs).</summary>
