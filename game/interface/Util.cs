@@ -3,7 +3,7 @@ using Hookline.Platform.Services;
 namespace Hookline.Game.Interface;
 
 /// <summary>Free helpers; here the haptic requests. Callers test <c>SoundManager.Instance._Vibration</c> first.</summary>
-public static class Util
+public static partial class Util
 {
     /// <summary>
     /// Hands the kind to the haptics library. On iOS, where the library's Android waveforms do nothing, the iOS
