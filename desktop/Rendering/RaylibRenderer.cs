@@ -123,12 +123,12 @@ public sealed class RaylibRenderer : IDisposable
     /// A fading ribbon facing the camera, oldest point first, newest (full colour and width) last, narrowing
     /// to <paramref name="tailWidthFactor"/> of its width at the oldest.
     /// </summary>
-    public void DrawTrail(ReadOnlySpan<Vector3> points, float width, Vector4 color, float tailWidthFactor = 0.2f)
+    public void DrawTrail(ReadOnlySpan<Vector3> points, float width, Vector4 color, float tailWidthFactor = 0.2f, SurfacePattern pattern = default)
     {
         if (points.Length < 2)
             return;
         scratch.Clear();
-        RibbonGeometry.AddTrail(ToRaylibPoints(points), width, color, RaylibSpace.Position(camera.Position), scratch, tailWidthFactor);
+        RibbonGeometry.AddTrail(ToRaylibPoints(points), width, color, RaylibSpace.Position(camera.Position), scratch, tailWidthFactor, pattern);
         // White draw colour: the vertex colours carry the trail's colour and its fade.
         QueueDynamic(Vector4.One, unlit: 1f, doubleSided: true, Centroid(points), forceTransparent: true);
     }

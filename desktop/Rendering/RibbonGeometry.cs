@@ -11,12 +11,19 @@ public static class RibbonGeometry
     /// <summary>
     /// A trail from its oldest point (first) to its newest (last): full width and colour at the newest
     /// point, narrowing to <paramref name="tailWidthFactor"/> of it and fading to transparent at the oldest.
-    /// All positions are in the space of <paramref name="eye"/>.
+    /// All positions are in the space of <paramref name="eye"/>. A pattern cuts it into pieces along its
+    /// length as it does a line, each piece keeping the trail's narrowing and fade.
     /// </summary>
-    public static void AddTrail(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, float tailWidthFactor = 0.2f)
+    public static void AddTrail(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, float tailWidthFactor = 0.2f,
+        SurfacePattern pattern = default)
     {
         if (points.Length < 2 || width <= 0f)
             return;
+        if (pattern.Kind != PatternKind.None && pattern.Scale.X > 0f)
+        {
+            AddPatternedStrip(points, width, color, eye, mesh, loop: false, pattern, new Taper(true, tailWidthFactor));
+            return;
+        }
         int count = Math.Min(points.Length, MeshData.MaxVertices / 2);
         int first = mesh.VertexCount;
         for (int i = 0; i < count; i++)
@@ -51,7 +58,7 @@ public static class RibbonGeometry
             return;
         if (pattern.Kind != PatternKind.None && pattern.Scale.X > 0f)
         {
-            AddPatternedStrip(points, width, color, eye, mesh, loop, pattern);
+            AddPatternedStrip(points, width, color, eye, mesh, loop, pattern, default);
             return;
         }
         int count = Math.Min(points.Length, MeshData.MaxVertices / 2);
@@ -79,12 +86,22 @@ public static class RibbonGeometry
         }
     }
 
+    /// <summary>How a band narrows and fades from its newest point (last) to its oldest (first): a trail's look.</summary>
+    readonly record struct Taper(bool IsTrail, float TailWidthFactor)
+    {
+        /// <summary>Width factor and alpha factor at an age (0 at the newest point, 1 at the oldest).</summary>
+        public (float Width, float Alpha) At(float age) =>
+            IsTrail ? (1f - age * (1f - TailWidthFactor), 1f - age) : (1f, 1f);
+    }
+
     /// <summary>
     /// A band like <see cref="AddStrip"/> cut into pieces along its length: <c>Scale.X</c> repeats over the whole
     /// line, each the colour for its first half and a gap (dashes) or a lighter tone (stripes, checker) for the
-    /// second; a checker also alternates across the band. Pieces are separate quads, split where the line bends.
+    /// second; a checker also alternates across the band. Pieces are separate quads, split where the line bends;
+    /// a trail's pieces narrow and fade with their age.
     /// </summary>
-    static void AddPatternedStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, bool loop, SurfacePattern pattern)
+    static void AddPatternedStrip(ReadOnlySpan<Vector3> points, float width, Vector4 color, Vector3 eye, MeshData mesh, bool loop,
+        SurfacePattern pattern, Taper taper)
     {
         int count = points.Length;
         int segments = loop && count > 2 ? count : count - 1;
@@ -104,9 +121,8 @@ public static class RibbonGeometry
             double length = Vector3.Distance(a, b);
             if (length <= 1e-9)
                 continue;
-            Vector3 sideA = SideAt(points, k, loop, eye), sideB = SideAt(points, (k + 1) % count, loop, eye);
-            Vector3 facing = eye - (a + b) * 0.5f;
-            facing = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing) : Vector3.UnitZ;
+            var edge = new Edge(a, b, SideAt(points, k, loop, eye), SideAt(points, (k + 1) % count, loop, eye), eye,
+                AgeOf(k, count), AgeOf(k + 1, count), halfWidth, taper);
             double t0 = 0;
             while (t0 < length - 1e-9)
             {
@@ -118,18 +134,47 @@ public static class RibbonGeometry
                 bool firstHalf = (halfIndex & 1) == 0;
                 if (mesh.VertexCount + 8 > MeshData.MaxVertices)
                     return;
+                float u0 = (float)(t0 / length), u1 = (float)(t1 / length);
                 if (pattern.Kind == PatternKind.Checker)
                 {
-                    AddPiece(mesh, a, b, sideA, sideB, facing, (float)(t0 / length), (float)(t1 / length), -halfWidth, 0f, firstHalf ? color : light);
-                    AddPiece(mesh, a, b, sideA, sideB, facing, (float)(t0 / length), (float)(t1 / length), 0f, halfWidth, firstHalf ? light : color);
+                    edge.AddPiece(mesh, u0, u1, -1f, 0f, firstHalf ? color : light);
+                    edge.AddPiece(mesh, u0, u1, 0f, 1f, firstHalf ? light : color);
                 }
                 else if (firstHalf || pattern.Kind == PatternKind.Stripes)
                 {
-                    AddPiece(mesh, a, b, sideA, sideB, facing, (float)(t0 / length), (float)(t1 / length), -halfWidth, halfWidth, firstHalf ? color : light);
+                    edge.AddPiece(mesh, u0, u1, -1f, 1f, firstHalf ? color : light);
                 }
                 t0 = t1;
             }
             start += length;
+        }
+    }
+
+    /// <summary>A point's age along a band: 1 at the first (oldest) point, 0 at the last (newest).</summary>
+    static float AgeOf(int index, int count) => count <= 1 ? 0f : 1f - (float)Math.Min(index, count - 1) / (count - 1);
+
+    /// <summary>One segment of a patterned band: its ends, sideways directions, ages and the band's look.</summary>
+    readonly record struct Edge(Vector3 A, Vector3 B, Vector3 SideA, Vector3 SideB, Vector3 Eye, float AgeA, float AgeB, float HalfWidth, Taper Taper)
+    {
+        /// <summary>
+        /// The part between fractions u0 and u1 of the segment, from <paramref name="across0"/> to
+        /// <paramref name="across1"/> of the half width sideways (−1 one edge, 1 the other).
+        /// </summary>
+        public void AddPiece(MeshData mesh, float u0, float u1, float across0, float across1, Vector4 color)
+        {
+            Vector3 p0 = Vector3.Lerp(A, B, u0), p1 = Vector3.Lerp(A, B, u1);
+            Vector3 s0 = Blend(SideA, SideB, u0), s1 = Blend(SideA, SideB, u1);
+            (float w0, float alpha0) = Taper.At(AgeA + (AgeB - AgeA) * u0);
+            (float w1, float alpha1) = Taper.At(AgeA + (AgeB - AgeA) * u1);
+            Vector3 facing = Eye - (p0 + p1) * 0.5f;
+            facing = facing.LengthSquared() > 1e-12f ? Vector3.Normalize(facing) : Vector3.UnitZ;
+            Vector4 c0 = color with { W = color.W * alpha0 }, c1 = color with { W = color.W * alpha1 };
+            float h0 = HalfWidth * w0, h1 = HalfWidth * w1;
+            int v0 = mesh.AddVertex(p0 + s0 * (across0 * h0), facing, c0);
+            int v1 = mesh.AddVertex(p0 + s0 * (across1 * h0), facing, c0);
+            int v2 = mesh.AddVertex(p1 + s1 * (across1 * h1), facing, c1);
+            int v3 = mesh.AddVertex(p1 + s1 * (across0 * h1), facing, c1);
+            mesh.AddQuad(v0, v1, v2, v3);
         }
     }
 
@@ -141,19 +186,6 @@ public static class RibbonGeometry
         int previous = i > 0 ? i - 1 : loop ? count - 1 : 0;
         Vector3 side = Vector3.Cross(points[next] - points[previous], eye - points[i]);
         return side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : Vector3.UnitX;
-    }
-
-    /// <summary>The part of segment a→b between fractions u0 and u1, from <paramref name="across0"/> to <paramref name="across1"/> sideways.</summary>
-    static void AddPiece(MeshData mesh, Vector3 a, Vector3 b, Vector3 sideA, Vector3 sideB, Vector3 facing, float u0, float u1,
-        float across0, float across1, Vector4 color)
-    {
-        Vector3 p0 = Vector3.Lerp(a, b, u0), p1 = Vector3.Lerp(a, b, u1);
-        Vector3 s0 = Blend(sideA, sideB, u0), s1 = Blend(sideA, sideB, u1);
-        int v0 = mesh.AddVertex(p0 + s0 * across0, facing, color);
-        int v1 = mesh.AddVertex(p0 + s0 * across1, facing, color);
-        int v2 = mesh.AddVertex(p1 + s1 * across1, facing, color);
-        int v3 = mesh.AddVertex(p1 + s1 * across0, facing, color);
-        mesh.AddQuad(v0, v1, v2, v3);
     }
 
     /// <summary>A unit direction part way from one side to the other; the first where they cancel (a hairpin).</summary>

@@ -93,7 +93,8 @@ public sealed class WorldDrawer
         Vector3 head = trail.Transform.Position;
         if (points.Count == 0 || Vector3.DistanceSquared(points[^1], head) > 1e-10f)
             points.Add(head);
-        renderer.DrawTrail(CollectionsMarshal.AsSpan(points), trail.Width, ColorOf(trail), trail.EndWidthFactor);
+        renderer.DrawTrail(CollectionsMarshal.AsSpan(points), trail.Width, ColorOf(trail), trail.EndWidthFactor,
+            trail.SharedMaterial is { } material ? PatternOf(material) : default);
     }
 
     void DrawRope(RopeRenderer rope) => renderer.DrawTube(rope.Points, rope.Radius, ColorOf(rope));

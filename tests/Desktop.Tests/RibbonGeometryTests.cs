@@ -81,6 +81,25 @@ public sealed class RibbonGeometryTests
         return !onBoundary && !inGap;
     }
 
+    [Fact]
+    public void Dashed_trail_keeps_its_narrowing_and_fade_in_every_dash()
+    {
+        var mesh = new MeshData();
+        Vector3[] points = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(2f, 0f, 0f), new(3f, 0f, 0f), new(4f, 0f, 0f)];
+        var color = new Vector4(1f, 0.4f, 0.6f, 1f);
+        RibbonGeometry.AddTrail(points, 0.4f, color, new Vector3(2f, 0f, -10f), mesh, tailWidthFactor: 0.25f,
+            new SurfacePattern(PatternKind.Dashes, new Vector2(2f, 1f), Vector2.Zero));
+
+        // Two dashes, [0, 1] and [2, 3]: the older one fainter and narrower, the newer one nearer full colour.
+        Assert.Equal(8, mesh.VertexCount);
+        float OldAlpha(int piece) => mesh.Colors[4 * piece].W;
+        float Width(int piece) => Vector3.Distance(mesh.Positions[4 * piece], mesh.Positions[4 * piece + 1]);
+        Assert.Equal(0f, OldAlpha(0), 4);          // the oldest point is fully faded
+        Assert.Equal(0.5f, OldAlpha(1), 4);        // halfway along the trail
+        Assert.Equal(0.1f, Width(0), 4);           // a quarter of the width at the oldest point
+        Assert.True(Width(1) > Width(0) && Width(1) < 0.4f);
+    }
+
     [Theory]
     [InlineData("Dashes", PatternKind.Dashes)]
     [InlineData("stripes", PatternKind.Stripes)]
