@@ -30,7 +30,7 @@ public sealed class AudioOutput : IDisposable
     }
 
     /// <summary>An effect from samples in −1..1 (interleaved when stereo), 44.1 kHz unless said otherwise.</summary>
-    public SoundClip LoadClip(float[] samples, int sampleRate = SampleRate, int channels = 1)
+    public SoundClip LoadClip(ReadOnlySpan<float> samples, int sampleRate = SampleRate, int channels = 1)
     {
         if (!IsAvailable)
             return SoundClip.Silent;
@@ -40,19 +40,35 @@ public sealed class AudioOutput : IDisposable
         return clip;
     }
 
-    /// <summary>A looping track from mono samples at 44.1 kHz; call <see cref="Update"/> every frame.</summary>
-    public MusicLoop CreateMusic(float[] samples)
+    /// <summary>A looping track from samples (interleaved when stereo), 44.1 kHz unless said otherwise; call <see cref="Update"/> every frame.</summary>
+    public MusicLoop CreateMusic(float[] samples, int sampleRate = SampleRate, int channels = 1)
     {
-        MusicLoop loop = IsAvailable ? MusicLoop.Create(samples, SampleRate) : MusicLoop.CreateSilent(samples);
+        MusicLoop loop = IsAvailable ? MusicLoop.Create(samples, sampleRate, channels) : MusicLoop.CreateSilent(samples);
         music.Add(loop);
         return loop;
     }
+
+    /// <summary>Stops and frees a track made by <see cref="CreateMusic"/>.</summary>
+    public void ReleaseMusic(MusicLoop loop)
+    {
+        if (!music.Remove(loop))
+            return;
+        loop.Stop();
+        loop.Dispose();
+    }
+
+    /// <summary>Frames handed to the device by every stream so far, released ones included.</summary>
+    public long StreamedFrames { get; private set; }
 
     /// <summary>Keeps every music stream fed; once per frame.</summary>
     public void Update()
     {
         foreach (MusicLoop loop in music)
+        {
+            long before = loop.SamplesFed;
             loop.Update();
+            StreamedFrames += loop.SamplesFed - before;
+        }
     }
 
     public void Dispose()

@@ -3,12 +3,13 @@ using Raylib_cs;
 namespace Hookline.Desktop.Audio;
 
 /// <summary>
-/// A looping track streamed from mono float samples. The stream has no callback: <see cref="Update"/>,
-/// called once a frame, refills every buffer the device has finished with.
+/// A track streamed from float samples (mono or interleaved stereo), looping until told to stop or to
+/// finish its pass (<see cref="Looping"/> false). The stream has no callback: <see cref="Update"/>, called
+/// once a frame, refills every buffer the device has finished with.
 /// </summary>
 public sealed class MusicLoop : IDisposable
 {
-    /// <summary>Samples per refill: 4096 at 44.1 kHz is 93 ms, several frames of slack at 60 fps.</summary>
+    /// <summary>Frames per refill: 4096 at 44.1 kHz is 93 ms, several frames of slack at 60 fps.</summary>
     public const int ChunkFrames = 4096;
 
     /// <summary>
@@ -17,27 +18,37 @@ public sealed class MusicLoop : IDisposable
     /// </summary>
     const int MaxRefillsPerUpdate = 4;
 
+    /// <summary>The stream plays from two buffers; once both have been refilled after the end, the last sound is out.</summary>
+    const int SilentRefillsToDrain = 2;
+
     readonly LoopingSampleCursor cursor;
-    readonly float[] chunk = new float[ChunkFrames];
+    readonly float[] chunk;
+    readonly int channels;
     readonly AudioStream stream;
     readonly bool silent;
     float volume = 1f;
     float pitch = 1f;
+    bool looping = true;
+    int silentRefills;
 
-    MusicLoop(float[] samples, AudioStream stream, bool silent)
+    MusicLoop(float[] samples, int channels, AudioStream stream, bool silent)
     {
         cursor = new LoopingSampleCursor(samples);
+        this.channels = channels;
+        chunk = new float[ChunkFrames * channels];
         this.stream = stream;
         this.silent = silent;
     }
 
-    internal static MusicLoop CreateSilent(float[] samples) => new(samples, default, silent: true);
+    internal static MusicLoop CreateSilent(float[] samples) => new(samples, 1, default, silent: true);
 
-    internal static MusicLoop Create(float[] samples, int sampleRate)
+    internal static MusicLoop Create(float[] samples, int sampleRate, int channels = 1)
     {
+        if (channels is not (1 or 2))
+            return CreateSilent(samples);
         Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
-        AudioStream stream = Raylib.LoadAudioStream((uint)sampleRate, 32, 1);
-        return Raylib.IsAudioStreamValid(stream) ? new MusicLoop(samples, stream, silent: false) : CreateSilent(samples);
+        AudioStream stream = Raylib.LoadAudioStream((uint)sampleRate, 32, (uint)channels);
+        return Raylib.IsAudioStreamValid(stream) ? new MusicLoop(samples, channels, stream, silent: false) : CreateSilent(samples);
     }
 
     public bool IsSilent => silent;
@@ -46,7 +57,7 @@ public sealed class MusicLoop : IDisposable
     /// <summary>Where in the track the next refill starts, in samples.</summary>
     public int Position => cursor.Position;
 
-    /// <summary>Samples handed to the device since the loop was made.</summary>
+    /// <summary>Frames handed to the device since the loop was made.</summary>
     public long SamplesFed { get; private set; }
 
     public float Volume
@@ -71,12 +82,35 @@ public sealed class MusicLoop : IDisposable
         }
     }
 
+    /// <summary>
+    /// True (the default): the track starts over at its end. False: the pass that plays finishes and the
+    /// stream stops; set true again before then and it goes on looping.
+    /// </summary>
+    public bool Looping
+    {
+        get => looping;
+        set
+        {
+            looping = value;
+            if (looping)
+                silentRefills = 0;
+        }
+    }
+
     public void Play()
     {
         if (silent || Raylib.IsAudioStreamPlaying(stream))
             return;
+        silentRefills = 0;
         Update();
         Raylib.PlayAudioStream(stream);
+    }
+
+    /// <summary>Stops and starts again from the beginning.</summary>
+    public void Restart()
+    {
+        Stop();
+        Play();
     }
 
     public void Stop()
@@ -85,6 +119,7 @@ public sealed class MusicLoop : IDisposable
             return;
         Raylib.StopAudioStream(stream);
         cursor.Rewind();
+        silentRefills = 0;
     }
 
     public unsafe void Update()
@@ -93,7 +128,23 @@ public sealed class MusicLoop : IDisposable
             return;
         for (int refill = 0; refill < MaxRefillsPerUpdate && Raylib.IsAudioStreamProcessed(stream); refill++)
         {
-            cursor.Fill(chunk);
+            if (looping)
+            {
+                cursor.Fill(chunk);
+            }
+            else if (cursor.AtEnd)
+            {
+                if (++silentRefills >= SilentRefillsToDrain)
+                {
+                    Stop();
+                    return;
+                }
+                Array.Clear(chunk);
+            }
+            else
+            {
+                cursor.FillToEnd(chunk);
+            }
             fixed (float* data = chunk)
                 Raylib.UpdateAudioStream(stream, data, ChunkFrames);
             SamplesFed += ChunkFrames;

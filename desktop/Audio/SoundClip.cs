@@ -23,10 +23,10 @@ public sealed class SoundClip : IDisposable
 
     public bool IsSilent => voices.Length == 0;
 
-    public bool IsPlaying => voices.Any(v => Raylib.IsSoundPlaying(v));
+    public bool IsPlaying => PlayingVoices > 0;
 
     /// <param name="samples">Interleaved when there are two channels.</param>
-    internal static unsafe SoundClip Load(float[] samples, int sampleRate, int channels, int voiceCount)
+    internal static unsafe SoundClip Load(ReadOnlySpan<float> samples, int sampleRate, int channels, int voiceCount)
     {
         if (samples.Length < channels || channels is not (1 or 2))
             return Silent;
@@ -60,7 +60,7 @@ public sealed class SoundClip : IDisposable
     {
         if (voices.Length == 0)
             return default;
-        int voice = Array.FindIndex(voices, v => !Raylib.IsSoundPlaying(v));
+        int voice = FreeVoice();
         if (voice < 0)
         {
             voice = nextVoice;
@@ -72,6 +72,14 @@ public sealed class SoundClip : IDisposable
         Raylib.SetSoundPitch(voices[voice], Math.Max(pitch, 0.01f));
         Raylib.PlaySound(voices[voice]);
         return new SoundVoice(this, voice, generations[voice]);
+    }
+
+    int FreeVoice()
+    {
+        for (int i = 0; i < voices.Length; i++)
+            if (!Raylib.IsSoundPlaying(voices[i]))
+                return i;
+        return -1;
     }
 
     internal bool IsVoicePlaying(int voice, int generation) => generations[voice] == generation && Raylib.IsSoundPlaying(voices[voice]);
@@ -101,7 +109,17 @@ public sealed class SoundClip : IDisposable
     }
 
     /// <summary>How many voices are sounding now.</summary>
-    public int PlayingVoices => voices.Count(v => Raylib.IsSoundPlaying(v));
+    public int PlayingVoices
+    {
+        get
+        {
+            int playing = 0;
+            foreach (Sound voice in voices)
+                if (Raylib.IsSoundPlaying(voice))
+                    playing++;
+            return playing;
+        }
+    }
 
     public void Dispose()
     {

@@ -4,14 +4,33 @@ using Raylib_cs;
 namespace Hookline.Desktop.Rendering;
 
 /// <summary>
-/// The soft vertical wash behind the scene: light sky blue at the top to pale lavender at the bottom,
-/// through a brighter middle so the board area stays light.
+/// The soft vertical wash behind the scene: a sky colour at the top, a brighter middle so the board area
+/// stays light, and a pale lavender at the bottom. <see cref="FollowSky"/> derives all three from the
+/// main camera's background colour.
 /// </summary>
 public sealed class BackgroundGradient
 {
+    /// <summary>Where the bottom of the wash leans to, whatever the sky.</summary>
+    static readonly Vector4 Lavender = ColorConvert.FromHex("#E4DAF5");
+
+    /// <summary>Share of the way from the sky colour to white in the middle of the screen.</summary>
+    const float MiddleBrightening = 0.45f;
+
+    /// <summary>Share of the way from the sky colour to lavender at the bottom.</summary>
+    const float BottomLavender = 0.75f;
+
     public Vector4 Top { get; set; } = ColorConvert.FromHex("#9ED4F5");
     public Vector4 Middle { get; set; } = ColorConvert.FromHex("#C9E4F7");
     public Vector4 Bottom { get; set; } = ColorConvert.FromHex("#E4DAF5");
+
+    /// <summary>Sets the three tones from a sky colour (its alpha is ignored: the backdrop is opaque).</summary>
+    public void FollowSky(Vector4 sky)
+    {
+        sky.W = 1f;
+        Top = sky;
+        Middle = Vector4.Lerp(sky, Vector4.One, MiddleBrightening);
+        Bottom = Vector4.Lerp(sky, Lavender, BottomLavender);
+    }
 
     /// <summary>Fills the whole window; call first in a frame, it replaces the clear.</summary>
     public void Draw(int screenWidth, int screenHeight)

@@ -12,4 +12,10 @@ public enum IconKind
     Sound,
     Vibration,
     Gear,
+    Close,
+    Check,
+    Star,
+
+    /// <summary>A diagonal bar from top-left to bottom-right, laid over another icon to show it muted.</summary>
+    Slash,
 }

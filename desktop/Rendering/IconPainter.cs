@@ -23,6 +23,10 @@ public static class IconPainter
             case IconKind.Sound: DrawSound(box); break;
             case IconKind.Vibration: DrawVibration(box); break;
             case IconKind.Gear: DrawGear(box); break;
+            case IconKind.Close: DrawClose(box); break;
+            case IconKind.Check: DrawCheck(box); break;
+            case IconKind.Star: DrawStar(box); break;
+            case IconKind.Slash: DrawSlash(box); break;
         }
     }
 
@@ -133,6 +137,53 @@ public static class IconPainter
         }
     }
 
+    /// <summary>A cross of two round bars.</summary>
+    static void DrawClose(IconBox b)
+    {
+        b.RoundLine(new(0.22f, 0.22f), new(0.78f, 0.78f), 0.14f, b.Color);
+        b.RoundLine(new(0.22f, 0.78f), new(0.78f, 0.22f), 0.14f, b.Color);
+    }
+
+    /// <summary>A tick: a short stroke down to the corner, a long one up to the right.</summary>
+    static void DrawCheck(IconBox b)
+    {
+        Vector2 corner = new(0.40f, 0.24f);
+        b.RoundLine(new(0.16f, 0.50f), corner, 0.15f, b.Color);
+        b.RoundLine(corner, new(0.86f, 0.76f), 0.15f, b.Color);
+    }
+
+    /// <summary>
+    /// A five-pointed star, point up: a pentagon core and a kite (point, inner corner, centre, inner corner)
+    /// for each point. The kites meet only over the core, so their soft edges never show as seams.
+    /// </summary>
+    static void DrawStar(IconBox b)
+    {
+        const int Points = 5;
+        const float Outer = 0.48f, Inner = 0.20f;
+        Vector2 centre = new(0.5f, 0.47f);
+        Span<Vector2> inner = stackalloc Vector2[Points];
+        for (int i = 0; i < Points; i++)
+            inner[i] = centre + Polar(Inner, 36f + 72f * i);
+        b.Polygon(inner, b.Color);
+        for (int i = 0; i < Points; i++)
+            b.Polygon([centre + Polar(Outer, 72f * i), inner[i], centre, inner[(i + Points - 1) % Points]], b.Color);
+    }
+
+    /// <summary>A bar from the top-left corner to the bottom-right, with a thin outline in a darker shade so it reads over the icon it crosses out.</summary>
+    static void DrawSlash(IconBox b)
+    {
+        Vector2 from = new(0.14f, 0.86f), to = new(0.86f, 0.14f);
+        b.RoundLine(from, to, 0.16f, ColorConvert.Shade(b.Color, -0.45f));
+        b.RoundLine(from, to, 0.10f, b.Color);
+    }
+
+    /// <summary>A point at a distance and a clock angle (degrees clockwise from twelve o'clock) from the origin.</summary>
+    static Vector2 Polar(float radius, float clockDegrees)
+    {
+        float a = clockDegrees * MathF.PI / 180f;
+        return new Vector2(MathF.Sin(a), MathF.Cos(a)) * radius;
+    }
+
     /// <summary>Maps unit-square icon coordinates to pixels in the target rectangle.</summary>
     readonly struct IconBox
     {
@@ -183,5 +234,14 @@ public static class IconPainter
 
         public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector4 color) =>
             ui.DrawConvexPolygon([P(a), P(b), P(c), P(d)], color);
+
+        /// <summary>A convex polygon, corners in unit-square coordinates.</summary>
+        public void Polygon(ReadOnlySpan<Vector2> corners, Vector4 color)
+        {
+            Span<Vector2> pixels = stackalloc Vector2[corners.Length];
+            for (int i = 0; i < corners.Length; i++)
+                pixels[i] = P(corners[i]);
+            ui.DrawConvexPolygon(pixels, color);
+        }
     }
 }

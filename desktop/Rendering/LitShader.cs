@@ -8,7 +8,8 @@ namespace Hookline.Desktop.Rendering;
 /// sky/ground ambient, a gentle specular highlight and a rim light, so spheres and capsules read as
 /// round in a flat-lit puzzle scene. GLSL 330 first; GLSL 100 where 330 will not compile; Raylib's
 /// flat default shader as the last resort. Colour comes from the material's diffuse colour times the
-/// vertex colour; <c>unlit</c> (0..1) blends towards the plain colour for trails and confetti.
+/// vertex colour; <c>unlit</c> (0..1) blends towards the plain colour for trails and confetti, and
+/// <c>emission</c> adds light the surface gives off itself (a glowing latch ring).
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -30,8 +31,10 @@ public sealed class LitShader : IDisposable
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 tint;
+        out vec3 localPosition;
         void main()
         {
+            localPosition = vertexPosition;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             tint = vertexColor;
@@ -44,11 +47,12 @@ public sealed class LitShader : IDisposable
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 tint;
+        in vec3 localPosition;
         uniform vec4 colDiffuse;
         SHARED_UNIFORMS
         out vec4 finalColor;
         SHADE_FUNCTION
-        void main() { finalColor = shade(worldPosition, worldNormal, tint, gl_FrontFacing); }
+        void main() { finalColor = shade(worldPosition, worldNormal, patterned(colDiffuse * tint, localPosition), gl_FrontFacing); }
         """;
 
     const string Vertex100 = """
@@ -62,8 +66,10 @@ public sealed class LitShader : IDisposable
         varying vec3 worldPosition;
         varying vec3 worldNormal;
         varying vec4 tint;
+        varying vec3 localPosition;
         void main()
         {
+            localPosition = vertexPosition;
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             tint = vertexColor;
@@ -77,10 +83,11 @@ public sealed class LitShader : IDisposable
         varying vec3 worldPosition;
         varying vec3 worldNormal;
         varying vec4 tint;
+        varying vec3 localPosition;
         uniform vec4 colDiffuse;
         SHARED_UNIFORMS
         SHADE_FUNCTION
-        void main() { gl_FragColor = shade(worldPosition, worldNormal, tint, gl_FrontFacing); }
+        void main() { gl_FragColor = shade(worldPosition, worldNormal, patterned(colDiffuse * tint, localPosition), gl_FrontFacing); }
         """;
 
     const string SharedUniforms = """
@@ -90,18 +97,36 @@ public sealed class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform vec3 viewPosition;
         uniform float unlit;
+        uniform vec3 emission;
+        uniform float pattern;
+        uniform vec2 patternScale;
+        uniform vec2 patternOffset;
         """;
 
     // Wrap lighting (n·l + w) / (1 + w) keeps the shadow side from going dead; the rim brightens the
     // silhouette so a sphere separates from a same-coloured background.
+    // Patterns run across the shape's own x (and y for the checker): 1 stripes, 2 dashes, 3 checker.
     const string ShadeFunction = """
-        vec4 shade(vec3 position, vec3 normal, vec4 vertexTint, bool frontFacing)
+        vec4 patterned(vec4 base, vec3 local)
+        {
+            if (pattern < 0.5) return base;
+            vec2 t = local.xy * patternScale + patternOffset;
+            float second = step(0.5, fract(t.x));
+            if (pattern > 2.5) second = mod(floor(t.x) + floor(t.y), 2.0);
+            if (pattern > 1.5 && pattern < 2.5)
+            {
+                if (second > 0.5) discard;
+                return base;
+            }
+            return vec4(mix(base.rgb, vec3(1.0), second * LIGHT_TONE), base.a);
+        }
+
+        vec4 shade(vec3 position, vec3 normal, vec4 base, bool frontFacing)
         {
             vec3 n = normalize(normal);
             if (!frontFacing) n = -n;
             vec3 l = normalize(toLight);
             vec3 v = normalize(viewPosition - position);
-            vec4 base = colDiffuse * vertexTint;
             float wrap = 0.35;
             float diffuse = clamp((dot(n, l) + wrap) / (1.0 + wrap), 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
@@ -109,13 +134,21 @@ public sealed class LitShader : IDisposable
             float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.35;
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.22;
             vec3 lit = base.rgb * (ambient + diffuse * lightColor) + (specular + rim) * lightColor;
-            return vec4(mix(lit, base.rgb, unlit), base.a);
+            return vec4(mix(lit, base.rgb, unlit) + emission, base.a);
         }
         """;
 
     readonly int toLightLocation;
     readonly int viewPositionLocation;
     readonly int unlitLocation;
+    readonly int emissionLocation;
+    readonly int patternLocation;
+    readonly int patternScaleLocation;
+    readonly int patternOffsetLocation;
+    SurfacePattern currentPattern;
+    // Uniforms keep their values between draws; most draws repeat the last ones.
+    float currentUnlit = -1f;
+    Vector3 currentEmission;
 
     public Shader Shader { get; }
 
@@ -129,6 +162,12 @@ public sealed class LitShader : IDisposable
         toLightLocation = Raylib.GetShaderLocation(shader, "toLight");
         viewPositionLocation = Raylib.GetShaderLocation(shader, "viewPosition");
         unlitLocation = Raylib.GetShaderLocation(shader, "unlit");
+        emissionLocation = Raylib.GetShaderLocation(shader, "emission");
+        patternLocation = Raylib.GetShaderLocation(shader, "pattern");
+        patternScaleLocation = Raylib.GetShaderLocation(shader, "patternScale");
+        patternOffsetLocation = Raylib.GetShaderLocation(shader, "patternOffset");
+        SetFloat(patternLocation, 0f);
+        SetVector(emissionLocation, Vector3.Zero);
         SetVector(Raylib.GetShaderLocation(shader, "lightColor"), LightColor);
         SetVector(Raylib.GetShaderLocation(shader, "skyAmbient"), SkyAmbient);
         SetVector(Raylib.GetShaderLocation(shader, "groundAmbient"), GroundAmbient);
@@ -148,7 +187,8 @@ public sealed class LitShader : IDisposable
 
     static bool TryCompile(string vertex, string fragment, out Shader shader)
     {
-        string fullFragment = fragment.Replace("SHARED_UNIFORMS", SharedUniforms).Replace("SHADE_FUNCTION", ShadeFunction);
+        string lightTone = SurfacePattern.LightTone.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
+        string fullFragment = fragment.Replace("SHARED_UNIFORMS", SharedUniforms).Replace("SHADE_FUNCTION", ShadeFunction).Replace("LIGHT_TONE", lightTone);
         shader = Raylib.LoadShaderFromMemory(vertex, fullFragment);
         // A failed compile hands back Raylib's default program rather than an error.
         return shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
@@ -160,8 +200,40 @@ public sealed class LitShader : IDisposable
     /// <summary>Per draw: 0 for lit shapes, 1 for flat unlit colour.</summary>
     public void SetUnlit(float amount)
     {
-        if (unlitLocation >= 0)
-            Raylib.SetShaderValue(Shader, unlitLocation, amount, ShaderUniformDataType.Float);
+        if (unlitLocation < 0 || amount == currentUnlit)
+            return;
+        currentUnlit = amount;
+        Raylib.SetShaderValue(Shader, unlitLocation, amount, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Per draw: light given off by the surface, added to its lit colour (black for none).</summary>
+    public void SetEmission(Vector3 rgb)
+    {
+        if (rgb == currentEmission)
+            return;
+        currentEmission = rgb;
+        SetVector(emissionLocation, rgb);
+    }
+
+    /// <summary>Per draw: the procedural texture across the shape, or none.</summary>
+    public void SetPattern(SurfacePattern pattern)
+    {
+        if (pattern == currentPattern)
+            return;
+        currentPattern = pattern;
+        SetFloat(patternLocation, (float)pattern.Kind);
+        if (pattern.Kind == PatternKind.None)
+            return;
+        if (patternScaleLocation >= 0)
+            Raylib.SetShaderValue(Shader, patternScaleLocation, pattern.Scale, ShaderUniformDataType.Vec2);
+        if (patternOffsetLocation >= 0)
+            Raylib.SetShaderValue(Shader, patternOffsetLocation, pattern.Offset, ShaderUniformDataType.Vec2);
+    }
+
+    void SetFloat(int location, float value)
+    {
+        if (location >= 0)
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     void SetVector(int location, Vector3 value)

@@ -1,11 +1,13 @@
 using System.Numerics;
+using PrimitiveShape = Hookline.Platform.Rendering.PrimitiveShape;
 
 namespace Hookline.Desktop.Rendering;
 
 /// <summary>
 /// Builds the primitive shapes as smooth-shaded triangle meshes (sizes on <see cref="PrimitiveShape"/>).
-/// Every shape is symmetric under z → −z, so the same mesh serves the engine's left-handed space and
-/// Raylib's right-handed one. Round shapes are surfaces of revolution about Y, built from a profile.
+/// Every shape but the quad is symmetric under z → −z, so the same mesh serves the engine's left-handed
+/// space and Raylib's right-handed one; the quad is built as Raylib sees it (facing +z there, −z in the
+/// engine, toward the main camera). Round shapes are surfaces of revolution about Y, built from a profile.
 /// </summary>
 public static class PrimitiveGeometry
 {
@@ -20,6 +22,7 @@ public static class PrimitiveGeometry
     const float TorusTubeRadius = 0.15f;
     const float TorusRingRadius = Radius - TorusTubeRadius;
     const float PlaneHalfSize = 5f;
+    const float QuadHalfSize = 0.5f;
 
     /// <summary>One point of a revolved profile: distance from the Y axis, height, and the outward normal in (radial, y).</summary>
     readonly record struct ProfilePoint(float Radius, float Y, float NormalRadial, float NormalY);
@@ -36,6 +39,7 @@ public static class PrimitiveGeometry
             case PrimitiveShape.Cone: AddCone(mesh); break;
             case PrimitiveShape.Torus: AddTorus(mesh); break;
             case PrimitiveShape.Plane: AddPlane(mesh); break;
+            case PrimitiveShape.Quad: AddQuad(mesh); break;
             default: throw new ArgumentOutOfRangeException(nameof(shape), shape, "unknown primitive shape");
         }
         return mesh;
@@ -139,6 +143,17 @@ public static class PrimitiveGeometry
         int b = mesh.AddVertex(new Vector3(PlaneHalfSize, 0f, -PlaneHalfSize), Vector3.UnitY);
         int c = mesh.AddVertex(new Vector3(PlaneHalfSize, 0f, PlaneHalfSize), Vector3.UnitY);
         int d = mesh.AddVertex(new Vector3(-PlaneHalfSize, 0f, PlaneHalfSize), Vector3.UnitY);
+        mesh.AddQuad(a, b, c, d);
+    }
+
+    static void AddQuad(MeshData mesh)
+    {
+        // Raylib space: the engine's −z (toward the camera) is +z here.
+        Vector3 normal = Vector3.UnitZ;
+        int a = mesh.AddVertex(new Vector3(-QuadHalfSize, -QuadHalfSize, 0f), normal);
+        int b = mesh.AddVertex(new Vector3(QuadHalfSize, -QuadHalfSize, 0f), normal);
+        int c = mesh.AddVertex(new Vector3(QuadHalfSize, QuadHalfSize, 0f), normal);
+        int d = mesh.AddVertex(new Vector3(-QuadHalfSize, QuadHalfSize, 0f), normal);
         mesh.AddQuad(a, b, c, d);
     }
 

@@ -1,3 +1,5 @@
+using PrimitiveShape = Hookline.Platform.Rendering.PrimitiveShape;
+
 namespace Hookline.Desktop.Rendering;
 
 /// <summary>The primitive shapes, built once and kept on the GPU for the life of the window.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using PrimitiveShape = Hookline.Platform.Rendering.PrimitiveShape;
+using TextAlignment = Hookline.Platform.UI.TextAlignment;
 
 namespace Hookline.Desktop.Rendering;
 
@@ -10,7 +12,7 @@ namespace Hookline.Desktop.Rendering;
 /// A frame: <see cref="BeginFrame"/> (background and camera), any number of world calls
 /// (<see cref="DrawMesh"/>, <see cref="DrawTube"/>, <see cref="DrawLine"/>, <see cref="DrawTrail"/>,
 /// <see cref="DrawConfetti"/>, <see cref="DrawWorldText"/>), <see cref="EndWorld"/> (the world is drawn:
-/// opaque shapes, lines, then transparent shapes from far to near, then world text), screen-space
+/// opaque shapes, hairlines, then transparent shapes from far to near, then world text), screen-space
 /// drawing through <see cref="Ui"/>, optionally <see cref="SaveScreenshot"/>, and <see cref="EndFrame"/>.
 /// A colour whose alpha is below 1 goes to the transparent pass.
 /// </para>
@@ -29,23 +31,27 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<(Vector3 From, Vector3 To, Color Color)> lines = new();
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
+    Vector3[] converted = new Vector3[64];
     Material material;
     int dynamicUsed;
     WorldCamera camera;
     bool inWorld;
 
-    RaylibRenderer(LitShader shader, PrimitiveMeshes primitives, FontLibrary fonts)
+    readonly ShapeShader? shapes;
+
+    RaylibRenderer(LitShader shader, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes)
     {
         this.shader = shader;
         this.primitives = primitives;
         this.fonts = fonts;
+        this.shapes = shapes;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        Ui = new UiPainter(fonts);
+        Ui = new UiPainter(fonts, shapes);
     }
 
-    /// <summary>Loads the shader, the primitive meshes and the font; needs an open window.</summary>
-    public static RaylibRenderer Create() => new(LitShader.Load(), PrimitiveMeshes.Load(), FontLibrary.Load());
+    /// <summary>Loads the shaders, the primitive meshes and the font; needs an open window.</summary>
+    public static RaylibRenderer Create() => new(LitShader.Load(), PrimitiveMeshes.Load(), FontLibrary.Load(), ShapeShader.TryLoad());
 
     public UiPainter Ui { get; }
     public BackgroundGradient Background { get; } = new();
@@ -69,8 +75,10 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>A primitive shape under an engine-space transform (scale, rotation, translation).</summary>
-    public void DrawMesh(PrimitiveShape shape, Matrix4x4 world, Vector4 color) =>
-        Queue(primitives[shape].Mesh, RaylibSpace.ToRaylibMatrix(world), color, unlit: 0f, doubleSided: false, Vector3.Transform(Vector3.Zero, world));
+    public void DrawMesh(PrimitiveShape shape, Matrix4x4 world, Vector4 color, SurfaceLook look = default) =>
+        Queue(primitives[shape].Mesh, RaylibSpace.ToRaylibMatrix(world), color, look.Unlit ? 1f : 0f,
+            doubleSided: look.Pattern.Kind == PatternKind.Dashes, // the far side shows through the gaps
+            new Vector3(world.M41, world.M42, world.M43), look.Transparent, look.Emission, look.Pattern);
 
     /// <summary>A smooth lit tube through engine-space points (a rope), closed with round ends.</summary>
     public void DrawTube(ReadOnlySpan<Vector3> points, float radius, Vector4 color)
@@ -82,21 +90,45 @@ public sealed class RaylibRenderer : IDisposable
         QueueDynamic(color, unlit: 0f, doubleSided: false, Centroid(points));
     }
 
-    /// <summary>A thin polyline, one pixel wide.</summary>
-    public void DrawLine(ReadOnlySpan<Vector3> points, Vector4 color)
+    /// <summary>
+    /// A polyline <paramref name="width"/> world units wide, as a flat band turned to the camera (a loop
+    /// joins its ends); a width of 0 or less draws a hairline one pixel wide.
+    /// </summary>
+    public void DrawLine(ReadOnlySpan<Vector3> points, float width, Vector4 color, bool loop = false, SurfacePattern pattern = default)
     {
-        Color c = ColorConvert.ToRaylib(color);
-        for (int i = 0; i + 1 < points.Length; i++)
-            lines.Add((RaylibSpace.Position(points[i]), RaylibSpace.Position(points[i + 1]), c));
+        if (points.Length < 2 || color.W <= 0f)
+            return;
+        if (width <= 0f)
+        {
+            Color c = ColorConvert.ToRaylib(color);
+            for (int i = 0; i + 1 < points.Length; i++)
+                lines.Add((RaylibSpace.Position(points[i]), RaylibSpace.Position(points[i + 1]), c));
+            if (loop)
+                lines.Add((RaylibSpace.Position(points[^1]), RaylibSpace.Position(points[0]), c));
+            return;
+        }
+        scratch.Clear();
+        if (pattern.Kind == PatternKind.None)
+        {
+            RibbonGeometry.AddStrip(ToRaylibPoints(points), width, Vector4.One, RaylibSpace.Position(camera.Position), scratch, loop);
+            QueueDynamic(color, unlit: 1f, doubleSided: true, Centroid(points));
+            return;
+        }
+        // The pattern's two tones are in the vertex colours.
+        RibbonGeometry.AddStrip(ToRaylibPoints(points), width, color, RaylibSpace.Position(camera.Position), scratch, loop, pattern);
+        QueueDynamic(Vector4.One, unlit: 1f, doubleSided: true, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
     }
 
-    /// <summary>A fading ribbon facing the camera, oldest point first, newest (full colour) last.</summary>
-    public void DrawTrail(ReadOnlySpan<Vector3> points, float width, Vector4 color)
+    /// <summary>
+    /// A fading ribbon facing the camera, oldest point first, newest (full colour and width) last, narrowing
+    /// to <paramref name="tailWidthFactor"/> of its width at the oldest.
+    /// </summary>
+    public void DrawTrail(ReadOnlySpan<Vector3> points, float width, Vector4 color, float tailWidthFactor = 0.2f, SurfacePattern pattern = default)
     {
         if (points.Length < 2)
             return;
         scratch.Clear();
-        RibbonGeometry.AddTrail(ToRaylibPoints(points), width, color, RaylibSpace.Position(camera.Position), scratch);
+        RibbonGeometry.AddTrail(ToRaylibPoints(points), width, color, RaylibSpace.Position(camera.Position), scratch, tailWidthFactor, pattern);
         // White draw colour: the vertex colours carry the trail's colour and its fade.
         QueueDynamic(Vector4.One, unlit: 1f, doubleSided: true, Centroid(points), forceTransparent: true);
     }
@@ -117,13 +149,14 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Text standing in the world, always facing the camera: centred on the point, <paramref name="worldHeight"/>
-    /// units tall at that depth. Drawn over the world, under the interface.
+    /// Text standing in the world, always facing the camera: placed around the point by its alignment
+    /// (centred by default), <paramref name="worldHeight"/> units tall at that depth. Drawn over the world,
+    /// under the interface.
     /// </summary>
-    public void DrawWorldText(string text, Vector3 position, float worldHeight, Vector4 color)
+    public void DrawWorldText(string text, Vector3 position, float worldHeight, Vector4 color, TextAlignment alignment = TextAlignment.Center)
     {
-        if (!string.IsNullOrEmpty(text) && worldHeight > 0f)
-            texts.Add(new WorldText(text, position, worldHeight, color));
+        if (!string.IsNullOrEmpty(text) && worldHeight > 0f && color.W > 0f)
+            texts.Add(new WorldText(text, position, worldHeight, color, alignment));
     }
 
     /// <summary>Draws everything queued for the world; screen-space drawing follows.</summary>
@@ -133,6 +166,7 @@ public sealed class RaylibRenderer : IDisposable
             return;
         inWorld = false;
         Camera3D raylibCamera = camera.ToRaylib();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
         shader.SetViewPosition(raylibCamera.Position);
         Raylib.BeginMode3D(raylibCamera);
 
@@ -144,7 +178,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive(); // lines go through Raylib's batch; flush before the transparent pass
 
         // Far to near, without writing depth, so overlapping see-through shapes blend in order.
-        transparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
+        transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (WorldDraw draw in transparent)
             Submit(draw);
@@ -167,11 +201,14 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.EndDrawing();
     }
 
-    void Queue(Mesh mesh, Matrix4x4 raylibMatrix, Vector4 color, float unlit, bool doubleSided, Vector3 engineCentre, bool forceTransparent = false)
+    static readonly Comparison<WorldDraw> FarthestFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+
+    void Queue(Mesh mesh, Matrix4x4 raylibMatrix, Vector4 color, float unlit, bool doubleSided, Vector3 engineCentre,
+        bool forceTransparent = false, Vector3 emission = default, SurfacePattern pattern = default)
     {
         if (!inWorld || mesh.TriangleCount == 0 || color.W <= 0f)
             return;
-        var draw = new WorldDraw(mesh, raylibMatrix, ColorConvert.ToRaylib(color), unlit, doubleSided, camera.Depth(engineCentre));
+        var draw = new WorldDraw(mesh, raylibMatrix, ColorConvert.ToRaylib(color), unlit, doubleSided, camera.Depth(engineCentre), emission, pattern);
         (forceTransparent || color.W < OpaqueAlpha ? transparent : opaque).Add(draw);
     }
 
@@ -191,6 +228,8 @@ public sealed class RaylibRenderer : IDisposable
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
         shader.SetUnlit(draw.Unlit);
+        shader.SetEmission(draw.Emission);
+        shader.SetPattern(draw.Pattern);
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
@@ -201,22 +240,26 @@ public sealed class RaylibRenderer : IDisposable
     void DrawQueuedText()
     {
         Vector2 screen = ScreenSize;
-        texts.Sort((a, b) => camera.Depth(b.Position).CompareTo(camera.Depth(a.Position)));
+        texts.Sort(farthestTextFirst ??= (a, b) => camera.Depth(b.Position).CompareTo(camera.Depth(a.Position)));
         foreach (WorldText text in texts)
         {
             if (!camera.TryWorldToScreen(text.Position, screen, out Vector3 point))
                 continue;
             float size = text.WorldHeight * camera.PixelsPerUnitAt(point.Z, screen.Y);
-            Ui.DrawText(text.Text, new Vector2(point.X, point.Y), size, text.Color, TextAlignment.Center);
+            Ui.DrawText(text.Text, new Vector2(point.X, point.Y), size, text.Color, text.Alignment);
         }
     }
 
-    static Vector3[] ToRaylibPoints(ReadOnlySpan<Vector3> points)
+    Comparison<WorldText>? farthestTextFirst;
+
+    /// <summary>The points in Raylib space, in a buffer reused from call to call (valid until the next call).</summary>
+    ReadOnlySpan<Vector3> ToRaylibPoints(ReadOnlySpan<Vector3> points)
     {
-        var converted = new Vector3[points.Length];
+        if (converted.Length < points.Length)
+            converted = new Vector3[Math.Max(points.Length, converted.Length * 2)];
         for (int i = 0; i < points.Length; i++)
             converted[i] = RaylibSpace.Position(points[i]);
-        return converted;
+        return converted.AsSpan(0, points.Length);
     }
 
     static Vector3 Centroid(ReadOnlySpan<Vector3> points)
@@ -234,10 +277,12 @@ public sealed class RaylibRenderer : IDisposable
             mesh.Dispose();
         primitives.Dispose();
         fonts.Dispose();
+        shapes?.Dispose();
         shader.Dispose();
     }
 
-    readonly record struct WorldDraw(Mesh Mesh, Matrix4x4 Matrix, Color Color, float Unlit, bool DoubleSided, float Depth);
+    readonly record struct WorldDraw(Mesh Mesh, Matrix4x4 Matrix, Color Color, float Unlit, bool DoubleSided, float Depth, Vector3 Emission,
+        SurfacePattern Pattern);
 
-    readonly record struct WorldText(string Text, Vector3 Position, float WorldHeight, Vector4 Color);
+    readonly record struct WorldText(string Text, Vector3 Position, float WorldHeight, Vector4 Color, TextAlignment Alignment);
 }

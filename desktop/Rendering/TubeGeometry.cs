@@ -14,12 +14,20 @@ public static class TubeGeometry
     const int SubdivisionsPerSegment = 3;
     const float SamePointDistance = 1e-5f;
 
+    // Working lists reused from one tube to the next: ropes are rebuilt every frame. Per thread, so a
+    // test building tubes elsewhere never shares them.
+    [ThreadStatic] static List<Vector3>? distinctScratch;
+    [ThreadStatic] static List<Vector3>? smoothScratch;
+    [ThreadStatic] static List<Vector3>? thinScratch;
+    [ThreadStatic] static List<Vector3>? tangentScratch;
+    [ThreadStatic] static List<Vector3>? normalScratch;
+
     /// <summary>Adds the tube to <paramref name="mesh"/>; fewer than two distinct points add nothing.</summary>
     public static void Build(ReadOnlySpan<Vector3> points, float radius, MeshData mesh, int sides = DefaultSides)
     {
         if (radius <= 0f || sides < 3)
             return;
-        List<Vector3> path = Smooth(Distinct(points));
+        List<Vector3> path = Smooth(Distinct(points, distinctScratch ??= new()), smoothScratch ??= new());
         if (path.Count < 2)
             return;
 
@@ -27,10 +35,10 @@ public static class TubeGeometry
         int ringSize = sides + 1;
         int maxRings = MeshData.MaxVertices / ringSize - 2 * CapRings - 2;
         if (path.Count > maxRings)
-            path = Thin(path, maxRings);
+            path = Thin(path, maxRings, thinScratch ??= new());
 
-        Vector3[] tangents = Tangents(path);
-        Vector3[] normals = TransportedNormals(tangents);
+        List<Vector3> tangents = Tangents(path, tangentScratch ??= new());
+        List<Vector3> normals = TransportedNormals(tangents, normalScratch ??= new());
 
         int firstRing = mesh.VertexCount;
         AddCap(mesh, path[0], tangents[0], normals[0], radius, sides, atStart: true);
@@ -48,9 +56,9 @@ public static class TubeGeometry
         }
     }
 
-    static List<Vector3> Distinct(ReadOnlySpan<Vector3> points)
+    static List<Vector3> Distinct(ReadOnlySpan<Vector3> points, List<Vector3> result)
     {
-        var result = new List<Vector3>(points.Length);
+        result.Clear();
         foreach (Vector3 p in points)
         {
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
@@ -62,11 +70,11 @@ public static class TubeGeometry
     }
 
     /// <summary>Centripetal Catmull-Rom through every point (no overshoot loops at sharp bends).</summary>
-    static List<Vector3> Smooth(List<Vector3> points)
+    static List<Vector3> Smooth(List<Vector3> points, List<Vector3> result)
     {
         if (points.Count < 3)
             return points;
-        var result = new List<Vector3>(points.Count * SubdivisionsPerSegment + 1);
+        result.Clear();
         for (int i = 0; i + 1 < points.Count; i++)
         {
             Vector3 p0 = points[Math.Max(i - 1, 0)], p1 = points[i], p2 = points[i + 1];
@@ -91,37 +99,37 @@ public static class TubeGeometry
 
     static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t) => (tb - t) / (tb - ta) * a + (t - ta) / (tb - ta) * b;
 
-    static List<Vector3> Thin(List<Vector3> path, int count)
+    static List<Vector3> Thin(List<Vector3> path, int count, List<Vector3> result)
     {
-        var result = new List<Vector3>(count);
+        result.Clear();
         for (int i = 0; i < count; i++)
             result.Add(path[(int)((long)i * (path.Count - 1) / (count - 1))]);
         return result;
     }
 
-    static Vector3[] Tangents(List<Vector3> path)
+    static List<Vector3> Tangents(List<Vector3> path, List<Vector3> tangents)
     {
-        var tangents = new Vector3[path.Count];
+        tangents.Clear();
         for (int i = 0; i < path.Count; i++)
         {
             Vector3 ahead = path[Math.Min(i + 1, path.Count - 1)] - path[i];
             Vector3 behind = path[i] - path[Math.Max(i - 1, 0)];
             Vector3 sum = SafeNormalize(ahead) + SafeNormalize(behind);
             // A hairpin makes the two cancel; then the way ahead alone will do.
-            tangents[i] = sum.LengthSquared() > 1e-6f ? Vector3.Normalize(sum) : SafeNormalize(ahead == Vector3.Zero ? behind : ahead);
+            tangents.Add(sum.LengthSquared() > 1e-6f ? Vector3.Normalize(sum) : SafeNormalize(ahead == Vector3.Zero ? behind : ahead));
         }
         return tangents;
     }
 
     /// <summary>Carries a normal along the tangents, rotating it by each bend's minimal rotation.</summary>
-    static Vector3[] TransportedNormals(Vector3[] tangents)
+    static List<Vector3> TransportedNormals(List<Vector3> tangents, List<Vector3> normals)
     {
-        var normals = new Vector3[tangents.Length];
-        normals[0] = AnyPerpendicular(tangents[0]);
-        for (int i = 1; i < tangents.Length; i++)
+        normals.Clear();
+        normals.Add(AnyPerpendicular(tangents[0]));
+        for (int i = 1; i < tangents.Count; i++)
         {
             Vector3 n = normals[i - 1] - Vector3.Dot(normals[i - 1], tangents[i]) * tangents[i];
-            normals[i] = n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : AnyPerpendicular(tangents[i]);
+            normals.Add(n.LengthSquared() > 1e-8f ? Vector3.Normalize(n) : AnyPerpendicular(tangents[i]));
         }
         return normals;
     }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using TextAlignment = Hookline.Platform.UI.TextAlignment;
 
 namespace Hookline.Desktop.Rendering;
 
 /// <summary>
 /// Screen-space drawing in engine coordinates (pixels, origin bottom-left, y up): rounded rectangles,
-/// circles, rings, partly filled images, text and buttons. Every call converts through
+/// circles, rings, partly filled images and text. Every call converts through
 /// <see cref="ScreenSpace"/>; nothing else here knows Raylib's y points down.
 /// </summary>
 public sealed class UiPainter
@@ -14,17 +15,25 @@ public sealed class UiPainter
     const float SegmentsPerPixelOfRadius = 0.6f;
     const int MinCircleSegments = 24;
     const int MaxCircleSegments = 128;
-    const float HoverScale = 1.04f;
-    const float PressedScale = 0.95f;
-    const float HoverLighten = 0.12f;
-    const float PressedDarken = 0.18f;
-    const float ShadowOffsetPerHeight = 0.06f;
-    const float ButtonCornerPerHeight = 0.32f;
-    const float ButtonTextPerHeight = 0.42f;
+
+    /// <summary>Distance between the tops of two lines of text, as a share of the font size.</summary>
+    const float LineAdvancePerSize = 1.15f;
+    const int MaxCachedLineSplits = 256;
 
     readonly FontLibrary fonts;
+    readonly ShapeShader? shapes;
+    // Texts with line breaks, split once: labels keep their strings from frame to frame.
+    readonly Dictionary<string, string[]> lineSplits = new(StringComparer.Ordinal);
 
-    public UiPainter(FontLibrary fonts) => this.fonts = fonts;
+    /// <param name="shapes">Draws shapes with soft edges; null draws Raylib's plain shapes.</param>
+    public UiPainter(FontLibrary fonts, ShapeShader? shapes = null)
+    {
+        this.fonts = fonts;
+        this.shapes = shapes;
+    }
+
+    /// <summary>Whether shapes get soft edges (the shape shader compiled).</summary>
+    public bool SoftEdges => shapes is not null;
 
     public FontLibrary Fonts => fonts;
 
@@ -38,6 +47,11 @@ public sealed class UiPainter
         float shortSide = MathF.Min(rect.Width, rect.Height);
         if (shortSide <= 0f)
             return;
+        if (shapes is not null)
+        {
+            shapes.Box(rect, cornerRadius, ColorConvert.ToRaylib(color));
+            return;
+        }
         // Raylib takes the corner as a share of half the short side.
         float roundness = Math.Clamp(cornerRadius / (shortSide / 2f), 0f, 1f);
         Raylib.DrawRectangleRounded(ScreenSpace.ToRaylib(rect, ScreenHeight), roundness, CornerSegments, ColorConvert.ToRaylib(color));
@@ -54,6 +68,11 @@ public sealed class UiPainter
     {
         if (radius <= 0f || sweepDegrees <= 0f)
             return;
+        if (shapes is not null)
+        {
+            shapes.Box(ScreenRect.FromCenter(centre, new Vector2(2f * radius)), radius, ColorConvert.ToRaylib(color), 0f, startDegrees, sweepDegrees);
+            return;
+        }
         (float start, float end) = ClockToRaylib(startDegrees, sweepDegrees);
         Raylib.DrawCircleSector(ScreenSpace.ToRaylib(centre, ScreenHeight), radius, start, end, Segments(radius, sweepDegrees), ColorConvert.ToRaylib(color));
     }
@@ -63,17 +82,33 @@ public sealed class UiPainter
     {
         if (outerRadius <= 0f || sweepDegrees <= 0f)
             return;
+        if (shapes is not null)
+        {
+            shapes.Box(ScreenRect.FromCenter(centre, new Vector2(2f * outerRadius)), outerRadius, ColorConvert.ToRaylib(color),
+                outerRadius - MathF.Max(innerRadius, 0f), startDegrees, sweepDegrees);
+            return;
+        }
         (float start, float end) = ClockToRaylib(startDegrees, sweepDegrees);
         Raylib.DrawRing(ScreenSpace.ToRaylib(centre, ScreenHeight), MathF.Max(innerRadius, 0f), outerRadius, start, end,
             Segments(outerRadius, sweepDegrees), ColorConvert.ToRaylib(color));
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Vector4 color) =>
-        Raylib.DrawLineEx(ScreenSpace.ToRaylib(from, ScreenHeight), ScreenSpace.ToRaylib(to, ScreenHeight), thickness, ColorConvert.ToRaylib(color));
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Vector4 color)
+    {
+        if (shapes is not null)
+            shapes.Segment(from, to, thickness, round: false, ColorConvert.ToRaylib(color));
+        else
+            Raylib.DrawLineEx(ScreenSpace.ToRaylib(from, ScreenHeight), ScreenSpace.ToRaylib(to, ScreenHeight), thickness, ColorConvert.ToRaylib(color));
+    }
 
     /// <summary>A line with round ends.</summary>
     public void DrawRoundLine(Vector2 from, Vector2 to, float thickness, Vector4 color)
     {
+        if (shapes is not null)
+        {
+            shapes.Segment(from, to, thickness, round: true, ColorConvert.ToRaylib(color));
+            return;
+        }
         DrawLine(from, to, thickness, color);
         DrawCircle(from, thickness / 2f, color);
         DrawCircle(to, thickness / 2f, color);
@@ -82,6 +117,11 @@ public sealed class UiPainter
     /// <summary>A triangle in any winding (Raylib culls one of them, so put it right here).</summary>
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Vector4 color)
     {
+        if (shapes is not null)
+        {
+            shapes.Polygon([a, b, c], ColorConvert.ToRaylib(color));
+            return;
+        }
         Vector2 ra = ScreenSpace.ToRaylib(a, ScreenHeight), rb = ScreenSpace.ToRaylib(b, ScreenHeight), rc = ScreenSpace.ToRaylib(c, ScreenHeight);
         float cross = (rb.X - ra.X) * (rc.Y - ra.Y) - (rb.Y - ra.Y) * (rc.X - ra.X);
         // Raylib wants counter-clockwise as seen on a y-down screen, which is a negative cross product there.
@@ -93,36 +133,33 @@ public sealed class UiPainter
     /// <summary>A convex polygon, corners in order either way round.</summary>
     public void DrawConvexPolygon(ReadOnlySpan<Vector2> corners, Vector4 color)
     {
+        if (shapes is not null && corners.Length <= ShapeShader.MaxPolygonCorners)
+        {
+            shapes.Polygon(corners, ColorConvert.ToRaylib(color));
+            return;
+        }
         for (int i = 1; i + 1 < corners.Length; i++)
             DrawTriangle(corners[0], corners[i], corners[i + 1], color);
     }
 
     /// <summary>
-    /// A UI image: a shape in a colour, cut to a fill amount (0..1) along a direction. Rings take their
+    /// A UI image: a shape in a colour, showing only what <paramref name="fill"/> leaves. Rings take their
     /// thickness from <paramref name="ringThickness"/> as a share of the radius.
     /// </summary>
-    public void DrawImage(ImageShape shape, ScreenRect rect, Vector4 color, float fillAmount = 1f,
-        FillDirection direction = FillDirection.Horizontal, float cornerRadius = 0f, float ringThickness = 0.25f)
+    public void DrawImage(ImageShape shape, ScreenRect rect, Vector4 color, ImageFill fill = default, float cornerRadius = 0f, float ringThickness = 0.25f)
     {
-        float fill = Math.Clamp(fillAmount, 0f, 1f);
-        if (fill <= 0f || rect.Width <= 0f || rect.Height <= 0f)
+        if (fill.IsEmpty || rect.Width <= 0f || rect.Height <= 0f || color.W <= 0f)
             return;
-        if (direction == FillDirection.Radial && fill < 1f)
+        if (fill.IsRadial && fill.SweepDegrees < 360f)
         {
-            DrawRadialFill(shape, rect, color, fill, ringThickness);
+            DrawRadialFill(shape, rect, color, fill.StartDegrees, fill.SweepDegrees, cornerRadius, ringThickness);
             return;
         }
-        bool clipped = fill < 1f;
-        if (clipped)
-        {
-            ScreenRect kept = direction == FillDirection.Horizontal
-                ? rect with { Width = rect.Width * fill }
-                : rect with { Height = rect.Height * fill };
-            BeginClip(kept);
-        }
+        if (fill.Clip is { } clip)
+            BeginClip(clip);
         DrawShape(shape, rect, color, cornerRadius, ringThickness);
-        if (clipped)
-            Raylib.EndScissorMode();
+        if (fill.Clip is not null)
+            EndClip();
     }
 
     void DrawShape(ImageShape shape, ScreenRect rect, Vector4 color, float cornerRadius, float ringThickness)
@@ -137,46 +174,65 @@ public sealed class UiPainter
         }
     }
 
-    void DrawRadialFill(ImageShape shape, ScreenRect rect, Vector4 color, float fill, float ringThickness)
+    void DrawRadialFill(ImageShape shape, ScreenRect rect, Vector4 color, float start, float sweep, float cornerRadius, float ringThickness)
     {
         float radius = MathF.Min(rect.Width, rect.Height) / 2f;
-        float sweep = 360f * fill;
         switch (shape)
         {
             case ImageShape.Ring:
-                DrawRing(rect.Center, radius * (1f - ringThickness), radius, color, 0f, sweep);
+                DrawRing(rect.Center, radius * (1f - ringThickness), radius, color, start, sweep);
                 break;
             case ImageShape.Circle:
-                DrawSector(rect.Center, radius, 0f, sweep, color);
+                DrawSector(rect.Center, radius, start, sweep, color);
+                break;
+            case ImageShape.RoundedRectangle or ImageShape.Rectangle when shapes is not null:
+                shapes.Box(rect, shape == ImageShape.RoundedRectangle ? cornerRadius : 0f, ColorConvert.ToRaylib(color), 0f, start, sweep);
                 break;
             default:
                 // A rectangle's radial fill: a sector big enough to cover the corners, clipped to the box.
                 BeginClip(rect);
-                DrawSector(rect.Center, rect.Size.Length(), 0f, sweep, color);
-                Raylib.EndScissorMode();
+                DrawSector(rect.Center, rect.Size.Length(), start, sweep, color);
+                EndClip();
                 break;
         }
     }
 
-    void BeginClip(ScreenRect rect)
+    /// <summary>Draws only inside <paramref name="rect"/> until <see cref="EndClip"/> (clips do not nest).</summary>
+    public void BeginClip(ScreenRect rect)
     {
         Rectangle r = ScreenSpace.ToRaylib(rect, ScreenHeight);
         int left = (int)MathF.Floor(r.X), top = (int)MathF.Floor(r.Y);
-        Raylib.BeginScissorMode(left, top, (int)MathF.Ceiling(r.X + r.Width) - left, (int)MathF.Ceiling(r.Y + r.Height) - top);
+        Raylib.BeginScissorMode(left, top, Math.Max(0, (int)MathF.Ceiling(r.X + r.Width) - left), Math.Max(0, (int)MathF.Ceiling(r.Y + r.Height) - top));
     }
 
-    /// <summary>Text laid out inside a rectangle.</summary>
+    public void EndClip() => Raylib.EndScissorMode();
+
+    /// <summary>Text laid out inside a rectangle; "\n" breaks lines, each placed by the alignment.</summary>
     public void DrawText(string text, ScreenRect rect, float size, Vector4 color, TextAlignment alignment = TextAlignment.Center)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0f)
+        if (string.IsNullOrEmpty(text) || size <= 0f || color.W <= 0f)
             return;
-        Vector2 measured = fonts.Measure(text, size);
         (float fx, float fy) = AlignmentFactors(alignment);
-        // Bottom-left corner of the text block, in engine space.
-        float x = rect.X + (rect.Width - measured.X) * fx;
-        float y = rect.Y + (rect.Height - measured.Y) * fy;
-        Vector2 topLeft = ScreenSpace.ToRaylib(new Vector2(x, y + measured.Y), ScreenHeight);
-        Raylib.DrawTextEx(fonts.Font, text, Snap(topLeft), size, FontLibrary.Spacing(size), ColorConvert.ToRaylib(color));
+        Color tint = ColorConvert.ToRaylib(color);
+        if (!text.Contains('\n'))
+        {
+            Vector2 measured = fonts.Measure(text, size);
+            // Bottom-left corner of the text, in engine space.
+            float x = rect.X + (rect.Width - measured.X) * fx;
+            float y = rect.Y + (rect.Height - measured.Y) * fy;
+            DrawLineOfText(text, new Vector2(x, y + measured.Y), size, tint);
+            return;
+        }
+        string[] lines = SplitLines(text);
+        float advance = size * LineAdvancePerSize;
+        float blockHeight = size + advance * (lines.Length - 1);
+        float blockTop = rect.Y + (rect.Height - blockHeight) * fy + blockHeight;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float width = fonts.Measure(lines[i], size).X;
+            float x = rect.X + (rect.Width - width) * fx;
+            DrawLineOfText(lines[i], new Vector2(x, blockTop - i * advance), size, tint);
+        }
     }
 
     /// <summary>Text placed at an anchor point: Center centres it on the point, Left puts the point at the middle of its left edge, BottomLeft at its lower-left corner.</summary>
@@ -184,54 +240,41 @@ public sealed class UiPainter
     {
         if (string.IsNullOrEmpty(text) || size <= 0f)
             return;
-        Vector2 measured = fonts.Measure(text, size);
+        Vector2 measured = MeasureText(text, size);
         (float fx, float fy) = AlignmentFactors(alignment);
-        DrawText(text, new ScreenRect(anchor.X - measured.X * fx, anchor.Y - measured.Y * fy, measured.X, measured.Y), size, color, TextAlignment.Center);
+        DrawText(text, new ScreenRect(anchor.X - measured.X * fx, anchor.Y - measured.Y * fy, measured.X, measured.Y), size, color, alignment);
     }
 
-    public Vector2 MeasureText(string text, float size) => fonts.Measure(text, size);
-
-    /// <summary>
-    /// A button: soft shadow, rounded body (lighter and slightly larger under the pointer, darker and
-    /// smaller when held) and a centred label or icon, or both side by side.
-    /// </summary>
-    public void DrawButton(ScreenRect rect, ButtonState state, Vector4 color, string? label = null, IconKind? icon = null, Vector4? contentColor = null)
+    /// <summary>The size of the text's block: the widest line, and the lines' height.</summary>
+    public Vector2 MeasureText(string text, float size)
     {
-        (float scale, float shade) = state switch
-        {
-            ButtonState.Hover => (HoverScale, HoverLighten),
-            ButtonState.Pressed => (PressedScale, -PressedDarken),
-            _ => (1f, 0f),
-        };
-        ScreenRect body = rect.ScaledAboutCenter(scale);
-        float corner = body.Height * ButtonCornerPerHeight;
-        float shadowOffset = state == ButtonState.Pressed ? body.Height * ShadowOffsetPerHeight * 0.4f : body.Height * ShadowOffsetPerHeight;
-        DrawRoundedRect(body with { Y = body.Y - shadowOffset }, corner, new Vector4(0.1f, 0.1f, 0.25f, 0.22f * color.W));
-        DrawRoundedRect(body, corner, ColorConvert.Shade(color, shade));
-        // A lighter band on the upper half gives the face a little depth.
-        ScreenRect upper = body.Inset(body.Height * 0.08f);
-        upper = upper with { Y = upper.Y + upper.Height * 0.5f, Height = upper.Height * 0.5f };
-        DrawRoundedRect(upper, corner * 0.7f, new Vector4(1f, 1f, 1f, 0.12f));
+        if (!text.Contains('\n'))
+            return fonts.Measure(text, size);
+        string[] lines = SplitLines(text);
+        float widest = 0f;
+        foreach (string line in lines)
+            widest = MathF.Max(widest, fonts.Measure(line, size).X);
+        return new Vector2(widest, size + size * LineAdvancePerSize * (lines.Length - 1));
+    }
 
-        Vector4 content = contentColor ?? Vector4.One;
-        float textSize = body.Height * ButtonTextPerHeight;
-        float iconSize = body.Height * 0.55f;
-        if (icon is { } kind && !string.IsNullOrEmpty(label))
-        {
-            float textWidth = MeasureText(label, textSize).X;
-            float gap = iconSize * 0.3f;
-            float left = body.Center.X - (iconSize + gap + textWidth) / 2f;
-            IconPainter.Draw(this, kind, ScreenRect.FromCenter(new Vector2(left + iconSize / 2f, body.Center.Y), new Vector2(iconSize)), content);
-            DrawText(label, new Vector2(left + iconSize + gap, body.Center.Y), textSize, content, TextAlignment.Left);
-        }
-        else if (icon is { } onlyIcon)
-        {
-            IconPainter.Draw(this, onlyIcon, ScreenRect.FromCenter(body.Center, new Vector2(iconSize)), content);
-        }
-        else if (!string.IsNullOrEmpty(label))
-        {
-            DrawText(label, body, textSize, content);
-        }
+    /// <summary>One line whose top-left corner is <paramref name="topLeft"/> (engine space).</summary>
+    void DrawLineOfText(string line, Vector2 topLeft, float size, Color tint)
+    {
+        if (line.Length == 0)
+            return;
+        Vector2 raylibTopLeft = ScreenSpace.ToRaylib(topLeft, ScreenHeight);
+        Raylib.DrawTextEx(fonts.Font, line, Snap(raylibTopLeft), size, FontLibrary.Spacing(size), tint);
+    }
+
+    string[] SplitLines(string text)
+    {
+        if (lineSplits.TryGetValue(text, out string[]? lines))
+            return lines;
+        if (lineSplits.Count >= MaxCachedLineSplits)
+            lineSplits.Clear();
+        lines = text.Split('\n');
+        lineSplits[text] = lines;
+        return lines;
     }
 
     /// <summary>Share of the free space left of and below the text for each alignment.</summary>

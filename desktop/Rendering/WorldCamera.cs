@@ -5,13 +5,20 @@ namespace Hookline.Desktop.Rendering;
 
 /// <summary>
 /// A perspective camera in engine space: position, rotation (the camera looks along its local +Z with
-/// local +Y up) and vertical field of view in degrees. Projects world points to engine screen space.
+/// local +Y up), vertical field of view in degrees and the distances it sees between. Projects world
+/// points to engine screen space.
 /// </summary>
 public readonly record struct WorldCamera(Vector3 Position, Quaternion Rotation, float FieldOfView)
 {
-    /// <summary>Raylib's own clip planes for its 3D mode, in metres.</summary>
+    /// <summary>Raylib's own clip planes for its 3D mode, in metres: the defaults.</summary>
     public const float NearPlane = 0.01f;
     public const float FarPlane = 1000f;
+
+    /// <summary>Nothing nearer than this along the forward axis is drawn.</summary>
+    public float Near { get; init; } = NearPlane;
+
+    /// <summary>Nothing farther than this is drawn.</summary>
+    public float Far { get; init; } = FarPlane;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -44,7 +51,7 @@ public readonly record struct WorldCamera(Vector3 Position, Quaternion Rotation,
     {
         Vector3 offset = worldPoint - Position;
         float depth = Vector3.Dot(offset, Forward);
-        if (depth <= NearPlane)
+        if (depth <= Near)
         {
             screen = default;
             return false;
@@ -58,7 +65,7 @@ public readonly record struct WorldCamera(Vector3 Position, Quaternion Rotation,
     }
 
     /// <summary>How many screen pixels one world unit covers at a depth, across a screen of that height.</summary>
-    public float PixelsPerUnitAt(float depth, float screenHeight) => screenHeight / (2f * MathF.Max(depth, NearPlane) * TanHalfFov);
+    public float PixelsPerUnitAt(float depth, float screenHeight) => screenHeight / (2f * MathF.Max(depth, Near) * TanHalfFov);
 
     float TanHalfFov => MathF.Tan(FieldOfView * MathF.PI / 360f);
 }

@@ -1,20 +1,26 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using Hookline.Desktop.Audio;
-using Hookline.Desktop.Rendering;
+using Hookline.Desktop.Hosting;
 using Hookline.Desktop.Windowing;
+using Hookline.Platform.Scenes;
+using Hookline.Platform.Services;
+using Hookline.Tests.DesktopRunner.Fixture;
 
 namespace Hookline.Tests.DesktopRunner;
 
 /// <summary>
-/// Opens the desktop window on the fixture scene, draws a number of frames, optionally saves the last
-/// one as a PNG, and prints what it measured and where the fixture's pieces should appear:
-/// <c>RESULT fps=… firstFrameMs=… width=… height=…</c>, <c>MARK name x y w h</c> (image pixels, top-left
-/// origin), <c>AUDIO …</c> with --audio. Exit code 0 when it ran, 2 with no display, 1 on bad arguments.
+/// Runs the desktop host on a fixture scene (or a content scene) for a number of frames with scripted input,
+/// optionally saves the last frame as a PNG, and prints what happened:
+/// <c>RESULT fps=… firstFrameMs=… frames=… width=… height=… calls=… pointerEvents=… allocatedPerFrame=…</c>;
+/// <c>MARK name x y w h</c> where the
+/// fixture's marked pieces are (image pixels, top-left origin); <c>EVENT frame=… …</c> for each bound call,
+/// pointer event and store read of the fixture's components; <c>AUDIO …</c> with --audio. Exit code 0 when it
+/// ran, 1 on bad arguments or a scene that does not load, 2 with no display.
 /// </summary>
 public static class Program
 {
+    /// <summary>Where scenes live under content/, as content names give them ("scenes/Fixture").</summary>
+    const string SceneFolder = "scenes";
+
     public static int Main(string[] args)
     {
         RunnerOptions options;
@@ -28,82 +34,82 @@ public static class Program
             return 1;
         }
 
-        DesktopWindow? window = DesktopWindow.TryOpen(new WindowOptions { FixedSize = options.Size, TargetFps = options.TargetFps }, out string? problem);
-        if (window is null)
+        string? fixtureText = null;
+        if (options.Fixture is { } fixture)
         {
-            Console.Error.WriteLine($"runner: {problem}.");
-            return Hookline.Desktop.Program.NoDisplayExitCode;
-        }
-        using (window)
-        using (RaylibRenderer renderer = RaylibRenderer.Create())
-        using (AudioOutput? audio = options.Audio ? AudioOutput.Open() : null)
-        {
-            var check = audio is null ? null : new AudioCheck(audio);
-            Run(options, window, renderer, check);
-        }
-        return 0;
-    }
-
-    static void Run(RunnerOptions options, DesktopWindow window, RaylibRenderer renderer, AudioCheck? audio)
-    {
-        var scene = new FixtureScene();
-        double firstFrameMs = 0;
-        var steady = new Stopwatch();
-        for (int frame = 0; frame < options.Frames; frame++)
-        {
-            audio?.Update(frame);
-            renderer.BeginFrame(scene.Camera);
-            if (!options.IconSheet)
-                scene.DrawWorld(renderer);
-            renderer.EndWorld();
-            if (options.IconSheet)
-                IconSheet.Draw(renderer);
-            else
-                scene.DrawInterface(renderer, options.Pointer, options.Pressed);
-            if (frame == options.Frames - 1 && options.ScreenshotPath is { } path && !renderer.SaveScreenshot(path))
-                Console.Error.WriteLine($"runner: could not write {path}");
-            renderer.EndFrame();
-            if (frame == 0)
+            string path = Path.Combine(AppContext.BaseDirectory, "fixtures", fixture + ".json");
+            if (!File.Exists(path))
             {
-                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                steady.Start();
+                Console.Error.WriteLine($"runner: there is no fixture {path}");
+                return 1;
             }
-            window.WaitForNextFrame();
+            fixtureText = File.ReadAllText(path);
         }
-        steady.Stop();
-        // The first frame carries the start-up; the rate is taken over the frames after it.
-        double fps = options.Frames > 1 ? (options.Frames - 1) / steady.Elapsed.TotalSeconds : 0;
-        Vector2 screen = renderer.ScreenSize;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"RESULT fps={fps:F1} firstFrameMs={firstFrameMs:F0} frames={options.Frames} width={screen.X} height={screen.Y}"));
-        Console.WriteLine($"INFO shader={renderer.ShaderVariant.Replace(' ', '_')} font={renderer.Fonts.SourcePath ?? "built-in"}");
-        PrintMarks(scene, screen);
-        audio?.Report();
-    }
 
-    static void PrintMarks(FixtureScene scene, Vector2 screen)
-    {
-        void World(string name, Vector3 position, float worldSize)
+        string dataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "hookline-runner-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            if (!scene.Camera.TryWorldToScreen(position, screen, out Vector3 p))
-                return;
-            float size = worldSize * scene.Camera.PixelsPerUnitAt(p.Z, screen.Y);
-            Mark(name, ScreenRect.FromCenter(new Vector2(p.X, p.Y), new Vector2(size)), screen);
+            return Run(options, fixtureText, dataDirectory);
         }
-        World("sphere", FixtureScene.SpherePosition, 1.3f);
-        World("cube", FixtureScene.CubePosition, 1.1f);
-        World("capsule", FixtureScene.CapsulePosition, 0.8f);
-        World("torus", FixtureScene.TorusPosition, 1.5f);
-        World("cone", FixtureScene.ConePosition, 1.1f);
-        World("label", FixtureScene.LabelPosition, FixtureScene.LabelHeight);
-        Vector3[] rope = FixtureScene.RopePoints();
-        World("ropeUnderGlass", rope[rope.Length / 2], 0.12f);
-        Mark("panel", FixtureScene.PanelRect(screen), screen);
-        Mark("title", FixtureScene.TitleRect(screen), screen);
-        Mark("button", FixtureScene.ButtonRect(screen), screen);
+        finally
+        {
+            if (options.DataDirectory is null && Directory.Exists(dataDirectory))
+                Directory.Delete(dataDirectory, recursive: true);
+        }
     }
 
-    static void Mark(string name, ScreenRect rect, Vector2 screen) =>
+    static int Run(RunnerOptions options, string? fixtureText, string dataDirectory)
+    {
+        var mouse = new ScriptedMouse();
+        var keyboard = new ScriptedKeyboard();
+        var observer = new RunnerObserver(options, mouse, keyboard);
+        string scene = options.ContentScene ?? options.Fixture!;
+        var hostOptions = new HostOptions
+        {
+            SceneName = scene,
+            ComponentAssemblies = [Hookline.Game.GameAssembly.Assembly, typeof(Program).Assembly],
+            Window = new WindowOptions { FixedSize = options.Size, TargetFps = options.TargetFps },
+            OpenAudio = options.Audio,
+            DataDirectory = dataDirectory,
+            FixedFrameTime = options.RealTime ? null : 1f / 60f,
+            Seed = options.Seed,
+            PrepareSoundsEarly = options.ContentScene is not null,
+            Mouse = mouse,
+            Keyboard = keyboard,
+            BeforeFirstScene = () =>
+            {
+                if (fixtureText is not null)
+                    Scenes.AddJson(SceneFolder + "/" + scene, fixtureText);
+                foreach ((string key, int value) in options.Store)
+                    KeyValueStore.SetInt(key, value);
+            },
+            Observer = observer,
+        };
+
+        int exitCode = DesktopHost.Run(hostOptions);
+        if (exitCode == 0)
+            Report(options, observer);
+        return exitCode;
+    }
+
+    static void Report(RunnerOptions options, RunnerObserver observer)
+    {
+        // A summary of the events: the bound calls in order, and how many pointer events the colliders got.
+        string calls = string.Join(",", FixtureLog.Events.SelectMany(e => e.Split(' ')).Where(w => w.StartsWith("call=", StringComparison.Ordinal)).Select(w => w[5..]));
+        int pointerEvents = FixtureLog.Events.Count(e => e.Contains(" pointer=", StringComparison.Ordinal));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"MARK {name} {rect.X:F0} {screen.Y - rect.Top:F0} {rect.Width:F0} {rect.Height:F0}"));
+            $"RESULT fps={observer.FramesPerSecond:F1} firstFrameMs={observer.FirstFrameMs:F0} beforeFirstFrameMs={observer.BeforeFirstFrameMs:F0} " +
+            $"frames={observer.FramesRun} width={observer.ScreenSize.X} height={observer.ScreenSize.Y} calls={(calls.Length > 0 ? calls : "none")} pointerEvents={pointerEvents} " +
+            $"allocatedPerFrame={observer.AllocatedPerFrame:F0}"));
+        foreach (string mark in observer.Marks)
+            Console.WriteLine(mark);
+        foreach (string e in FixtureLog.Events)
+            Console.WriteLine("EVENT " + e);
+        if (options.Audio)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"AUDIO available={Flag(observer.AudioAvailable)} clipsLoaded={observer.ClipsLoaded} effectsStarted={observer.EffectsStarted} mostVoices={observer.MostEffectVoices} " +
+                $"mostStreams={observer.MostStreams} framesStreamed={observer.FramesStreamed}"));
+    }
+
+    static string Flag(bool value) => value ? "true" : "false";
 }

@@ -1,67 +1,77 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Hookline.Tests.DesktopRunner;
 
 /// <summary>
-/// The runner's command line:
-/// <c>--frames N</c> frames to draw (default 120), <c>--screenshot PATH</c> PNG of the last frame,
-/// <c>--size WxH</c> a fixed window size (otherwise sized from the monitor), <c>--pointer X,Y</c> a
-/// scripted pointer in engine screen pixels (bottom-left origin), <c>--pressed</c> hold it down,
-/// <c>--target-fps N</c> the frame cap (60; 0 draws as fast as it can), <c>--audio</c> also open the sound device and play generated tones, <c>--scene icons</c> draw the
-/// icon sheet in place of the fixture scene.
+/// The runner's command line (see README.md beside it):
+/// <c>--fixture NAME</c> a scene from fixtures/ (default "Fixture"), or <c>--scene NAME</c> a content scene;
+/// <c>--frames N</c> (default 120); <c>--screenshot PATH</c> PNG of the last frame; <c>--size WxH</c> a fixed
+/// window size; <c>--target-fps N</c> (60; 0 draws as fast as it can); <c>--input SCRIPT</c> scripted mouse and
+/// keys; <c>--store KEY=VALUE</c> (repeatable) values put in the store before the scene starts;
+/// <c>--data-dir PATH</c> the data directory (default: a fresh temporary one, removed afterwards);
+/// <c>--audio</c> open the sound device; <c>--seed N</c> (default 1); <c>--real-time</c> advance the
+/// engine by the measured frame time instead of a fixed 1/60 s.
 /// </summary>
 public sealed record RunnerOptions
 {
+    public const string DefaultFixture = "Fixture";
+
     public int Frames { get; init; } = 120;
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Size { get; init; }
-    public Vector2? Pointer { get; init; }
-    public bool Pressed { get; init; }
-    public bool Audio { get; init; }
-    public bool IconSheet { get; init; }
     public int TargetFps { get; init; } = 60;
+    public string? Fixture { get; init; } = DefaultFixture;
+    public string? ContentScene { get; init; }
+    public InputScript Input { get; init; } = InputScript.Empty;
+    public IReadOnlyList<(string Key, int Value)> Store { get; init; } = [];
+    public string? DataDirectory { get; init; }
+    public bool Audio { get; init; }
+    public int Seed { get; init; } = 1;
+    public bool RealTime { get; init; }
 
     public static RunnerOptions Parse(string[] args)
     {
         var options = new RunnerOptions();
+        var store = new List<(string, int)>();
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             options = args[i] switch
             {
-                "--frames" => options with { Frames = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)) },
+                "--frames" => options with { Frames = Math.Max(1, Int(Next())) },
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Next()) },
-                "--size" => options with { Size = ParsePair(Next(), 'x') },
-                "--pointer" => options with { Pointer = ParsePoint(Next()) },
-                "--pressed" => options with { Pressed = true },
-                "--target-fps" => options with { TargetFps = Math.Max(0, int.Parse(Next(), CultureInfo.InvariantCulture)) },
+                "--size" => options with { Size = ParseSize(Next()) },
+                "--target-fps" => options with { TargetFps = Math.Max(0, Int(Next())) },
+                "--fixture" => options with { Fixture = Next(), ContentScene = null },
+                "--scene" => options with { ContentScene = Next(), Fixture = null },
+                "--input" => options with { Input = InputScript.Parse(Next()) },
+                "--store" => AddStore(options, store, Next()),
+                "--data-dir" => options with { DataDirectory = Path.GetFullPath(Next()) },
                 "--audio" => options with { Audio = true },
-                "--scene" => Next() switch
-                {
-                    "fixture" => options with { IconSheet = false },
-                    "icons" => options with { IconSheet = true },
-                    var other => throw new ArgumentException($"unknown scene '{other}' (fixture or icons)"),
-                },
+                "--seed" => options with { Seed = Int(Next()) },
+                "--real-time" => options with { RealTime = true },
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
+        return options with { Store = store };
+    }
+
+    static RunnerOptions AddStore(RunnerOptions options, List<(string, int)> store, string pair)
+    {
+        int equals = pair.IndexOf('=');
+        if (equals <= 0)
+            throw new ArgumentException($"'{pair}' is not of the form KEY=VALUE");
+        store.Add((pair[..equals], Int(pair[(equals + 1)..])));
         return options;
     }
 
-    static (int, int) ParsePair(string text, char separator)
-    {
-        string[] parts = text.Split(separator);
-        if (parts.Length != 2)
-            throw new ArgumentException($"'{text}' is not of the form A{separator}B");
-        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
-    }
+    static int Int(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
 
-    static Vector2 ParsePoint(string text)
+    static (int, int) ParseSize(string text)
     {
-        string[] parts = text.Split(',');
+        string[] parts = text.Split('x');
         if (parts.Length != 2)
-            throw new ArgumentException($"'{text}' is not of the form X,Y");
-        return new Vector2(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
+            throw new ArgumentException($"'{text}' is not of the form WIDTHxHEIGHT");
+        return (Int(parts[0]), Int(parts[1]));
     }
 }

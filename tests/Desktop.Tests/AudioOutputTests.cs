@@ -1,9 +1,10 @@
 namespace Hookline.Tests.Desktop;
 
 /// <summary>
-/// The audio backend in the fixture runner: with ALSA's null device (a sink that takes everything) the
-/// clips load and the music stream is fed frame after frame; with no device at all the runner says so
-/// in one line and runs on silent.
+/// The engine's audio sources through the desktop's sound output, in the runner's sound fixture (music on a
+/// looping source, three effects started at once on another): with ALSA's null device (a sink that takes
+/// everything) each clip loads once, the effects sound together and the music stream is fed frame after
+/// frame; with no device at all the host says so in one line, runs silent and loads nothing.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class AudioOutputTests : IDisposable
@@ -37,30 +38,37 @@ public sealed class AudioOutputTests : IDisposable
     }
 
     [SkippableFact]
-    public void Null_device_plays_the_generated_tones_and_keeps_the_music_fed()
+    public void Null_device_loads_each_clip_once_plays_effects_together_and_keeps_the_music_fed()
     {
         RequireAlsa();
-        FixtureRun run = FixtureRun.Start(display, ["--audio"], screenshot: false,
+        FixtureRun run = FixtureRun.Start(display, ["--fixture", "Sounds", "--audio"], screenshot: false,
             AlsaOnly("pcm.!default { type null }\nctl.!default { type hw card 0 }\n"));
 
         Assert.True(run.Outcome.ExitCode == 0, run.Outcome.Describe());
+        Assert.True(run.Outcome.ErrorLines.Length == 0, run.Outcome.Describe());
         Assert.Equal("true", run.Audio["available"]);
-        Assert.Equal("true", run.Audio["clipsLoaded"]);
-        Assert.Equal("true", run.Audio["musicPlaying"]);
+        // Music, Click, Hook and Clash: four clips, Click loaded once though it played twice, and four
+        // effects started in one frame, each on a voice of its own. (The null sink swallows sound faster than
+        // it would play, so how many sound at once cannot be watched here; mostVoices is reported only.)
+        Assert.Equal("4", run.Audio["clipsLoaded"]);
+        Assert.Equal("4", run.Audio["effectsStarted"]);
+        Assert.Equal("1", run.Audio["mostStreams"]);
         // More than the first fill: the frame loop went on refilling the stream.
-        Assert.True(long.Parse(run.Audio["musicFed"]) > 2 * Hookline.Desktop.Audio.MusicLoop.ChunkFrames, run.Outcome.Describe());
+        Assert.True(long.Parse(run.Audio["framesStreamed"]) > 2 * Hookline.Desktop.Audio.MusicLoop.ChunkFrames, run.Outcome.Describe());
     }
 
     [SkippableFact]
-    public void Without_a_device_the_runner_logs_one_line_and_runs_silent()
+    public void Without_a_device_the_game_logs_one_line_runs_silent_and_loads_no_sound()
     {
         RequireAlsa();
-        FixtureRun run = FixtureRun.Start(display, ["--audio"], screenshot: false, AlsaOnly("# no devices\n"));
+        FixtureRun run = FixtureRun.Start(display, ["--fixture", "Sounds", "--audio"], screenshot: false, AlsaOnly("# no devices\n"));
 
         Assert.True(run.Outcome.ExitCode == 0, run.Outcome.Describe());
+        Assert.Equal(FixtureRun.Frames, (int)run.Number("frames"));
         Assert.Equal("false", run.Audio["available"]);
-        Assert.Equal("false", run.Audio["clipsLoaded"]);
-        Assert.Equal("0", run.Audio["musicFed"]);
+        Assert.Equal("0", run.Audio["clipsLoaded"]);
+        Assert.Equal("0", run.Audio["effectsStarted"]);
+        Assert.Equal("0", run.Audio["framesStreamed"]);
         string line = Assert.Single(run.Outcome.ErrorLines);
         Assert.Contains("no output device", line);
     }

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Hookline.Tests.Desktop;
 
-/// <summary>One run of the fixture runner under the test display: its printed facts and its screenshot.</summary>
+/// <summary>One run of the runner under the test display: its printed facts, the fixture's events and its screenshot.</summary>
 public sealed class FixtureRun
 {
     public const int Frames = 90;
@@ -11,6 +11,9 @@ public sealed class FixtureRun
     public required IReadOnlyDictionary<string, string> Result { get; init; }
     public required IReadOnlyDictionary<string, Mark> Marks { get; init; }
     public required IReadOnlyDictionary<string, string> Audio { get; init; }
+
+    /// <summary>What the fixture's components logged, in order ("frame=11 call=Throw").</summary>
+    public required IReadOnlyList<string> Events { get; init; }
     public required PngImage? Screenshot { get; init; }
 
     /// <summary>Where the fixture placed a piece, in image pixels (top-left origin).</summary>
@@ -21,6 +24,16 @@ public sealed class FixtureRun
     }
 
     public double Number(string key) => double.Parse(Result[key], CultureInfo.InvariantCulture);
+
+    /// <summary>The events that mention <paramref name="what"/> ("call=Throw", "object=Sphere"), in order.</summary>
+    public IReadOnlyList<string> EventsWith(string what) => Events.Where(e => e.Split(' ').Contains(what)).ToList();
+
+    /// <summary>The pointer phases an object received, in order: "down", "drag", ..., "up".</summary>
+    public IReadOnlyList<string> PointerPhases(string objectName) =>
+        EventsWith("object=" + objectName).Select(e => e.Split(' ').Single(w => w.StartsWith("pointer=", StringComparison.Ordinal))["pointer=".Length..]).ToList();
+
+    /// <summary>Where the test should click to hit a mark: its centre, in window pixels from the top-left.</summary>
+    public string CentreOf(string mark) => string.Create(CultureInfo.InvariantCulture, $"{Marks[mark].CenterX},{Marks[mark].CenterY}");
 
     /// <summary>Runs the fixture; <paramref name="extraEnvironment"/> entries with null values are removed.</summary>
     public static FixtureRun Start(VirtualDisplay display, IEnumerable<string> arguments, bool screenshot = true,
@@ -49,6 +62,7 @@ public sealed class FixtureRun
                 Result = Pairs(outcome.Output, "RESULT"),
                 Marks = ReadMarks(outcome.Output),
                 Audio = Pairs(outcome.Output, "AUDIO"),
+                Events = Lines(outcome.Output).Where(l => l.StartsWith("EVENT ", StringComparison.Ordinal)).Select(l => l["EVENT ".Length..]).ToList(),
                 Screenshot = File.Exists(shot) ? PngImage.Read(shot) : null,
             };
         }

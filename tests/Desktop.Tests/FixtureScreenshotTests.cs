@@ -3,9 +3,10 @@ using Xunit.Abstractions;
 namespace Hookline.Tests.Desktop;
 
 /// <summary>
-/// The fixture scene drawn in a real window under the test display, checked from its screenshot:
-/// where things land (the world's handedness and the screen's origin), that colours, see-through
-/// shapes and text come out, and that a button answers the pointer.
+/// The fixture scene (tests/Desktop.Runner/fixtures/Fixture.json) run by the desktop host in a real window
+/// under the test display, checked from its screenshot: where things land (the world's handedness and the
+/// screen's origin), that every kind of rendering data comes out in its colour where the engine puts it,
+/// that fills follow their conventions, and that a button shows the pointer over it.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class FixtureScreenshotTests
@@ -38,12 +39,16 @@ public sealed class FixtureScreenshotTests
     public void Runner_draws_the_fixture_quietly_and_reports_its_figures()
     {
         FixtureRun run = Plain();
+        // The figures are reported, never asserted: a busy machine would make such a test flaky.
+        output.WriteLine($"start-up to first frame: {run.Result["firstFrameMs"]} ms; frame rate: {run.Result["fps"]} fps");
         output.WriteLine(run.Outcome.Output);
         Assert.Contains("fps", run.Result.Keys);
         Assert.Contains("firstFrameMs", run.Result.Keys);
         Assert.Equal(FixtureRun.Frames, (int)run.Number("frames"));
         // Raylib's own chatter is kept off; without --audio nothing else has anything to say.
         Assert.True(run.Outcome.ErrorLines.Length == 0, run.Outcome.Describe());
+        // The store was empty and nothing was pressed: the only event is the store probe's.
+        Assert.Equal(["frame=0 store=Level:none"], run.Events);
     }
 
     [SkippableFact]
@@ -94,6 +99,51 @@ public sealed class FixtureScreenshotTests
         Assert.True(share > 0.05, $"ink covers {share:P1} of the {mark} box");
     }
 
+    [SkippableTheory]
+    [InlineData("trail", PixelFamily.Pink, 0.5)]
+    [InlineData("confetti", PixelFamily.Teal, 0.002)]
+    public void Trail_and_confetti_show_where_they_fly(string mark, PixelFamily family, double minimumShare)
+    {
+        FixtureRun run = Plain();
+        double share = Share(run.Screenshot!, run.Marks[mark], family);
+        Assert.True(share > minimumShare, $"{family} covers {share:P1} of the {mark} box");
+    }
+
+    [SkippableFact]
+    public void Horizontal_fill_grows_from_the_left_and_radial_fill_clockwise_from_twelve()
+    {
+        FixtureRun run = Plain();
+        PngImage shot = run.Screenshot!;
+        FixtureRun.Mark bar = run.Marks["progress"];
+        // 70 % filled: blue on the left, none in the last fifth.
+        var left = bar with { X = bar.X + bar.Width / 10, Width = bar.Width / 5 };
+        var right = bar with { X = bar.X + bar.Width * 4 / 5, Width = bar.Width / 5 };
+        Assert.True(Share(shot, left, PixelFamily.Blue) > 0.5, "the bar's left end is not filled");
+        Assert.True(Share(shot, right, PixelFamily.Blue) < 0.02, "the bar's right end is filled");
+
+        FixtureRun.Mark ring = run.Marks["ring"];
+        // 70 % of a clockwise sweep from twelve o'clock ends at about half past eight: the right half is
+        // filled, the quarter from nine to twelve is not.
+        var rightHalf = ring with { X = ring.CenterX, Width = ring.Width / 2 };
+        var upperLeft = ring with { Width = ring.Width / 2, Height = ring.Height / 2 };
+        Assert.True(Share(shot, rightHalf, PixelFamily.Green) > 0.1, "the ring's right half is empty");
+        Assert.True(Share(shot, upperLeft, PixelFamily.Green) < 0.01, "the ring's upper-left quarter is filled");
+    }
+
+    [SkippableFact]
+    public void Materials_procedural_textures_show_dashes_on_a_line_and_stripes_on_a_shape()
+    {
+        FixtureRun run = Plain();
+        PngImage shot = run.Screenshot!;
+        // The tutorial-style path: ink in its first dash, background in the gap after it.
+        Assert.True(Share(shot, run.Marks["pathDash"], PixelFamily.Ink) > 0.5, "the path's first dash is not drawn");
+        Assert.True(Share(shot, run.Marks["pathGap"], PixelFamily.Ink) < 0.05, "the path's first gap is drawn");
+        // The striped flag: a band of its colour, then a lighter band of it.
+        double stripe = MeanLuma(shot, run.Marks["flagStripe"]), light = MeanLuma(shot, run.Marks["flagLight"]);
+        Assert.True(light > stripe + 15, $"the flag's bands have luma {stripe:F0} and {light:F0}");
+        Assert.True(Share(shot, run.Marks["flagStripe"], PixelFamily.Pink) > 0.5, "the flag's stripe is not its colour");
+    }
+
     [SkippableFact]
     public void Rope_shows_through_the_see_through_sphere_in_front_of_it()
     {
@@ -120,17 +170,13 @@ public sealed class FixtureScreenshotTests
     {
         FixtureRun plain = Plain();
         FixtureRun.Mark button = plain.Marks["button"];
-        int screenHeight = plain.Screenshot!.Height;
-        // The pointer is given in engine screen space: origin bottom-left.
-        string pointer = $"{button.CenterX},{screenHeight - button.CenterY}";
-        var args = new List<string> { "--pointer", pointer };
-        if (pressed)
-            args.Add("--pressed");
-        FixtureRun touched = FixtureRun.Start(display, args);
+        // Window pixels, as the mouse reports them; the press is held to the end.
+        string at = plain.CentreOf("button");
+        FixtureRun touched = FixtureRun.Start(display, ["--input", pressed ? $"5:press {at}" : $"5:move {at}"]);
         Assert.True(touched.Outcome.ExitCode == 0 && touched.Screenshot is not null, touched.Outcome.Describe());
 
-        // A patch of the button's face left of its label, in its lower half (the upper half has a sheen).
-        var patch = new FixtureRun.Mark(button.X + 12, button.CenterY + 3, 10, 7);
+        // A patch of the button's face between its left edge and its icon.
+        var patch = new FixtureRun.Mark(button.X + 14, button.CenterY - 4, 10, 8);
         double before = MeanLuma(plain.Screenshot!, patch), after = MeanLuma(touched.Screenshot!, patch);
         output.WriteLine($"button face luma: {before:F1} at rest, {after:F1} {(pressed ? "held" : "hovered")}");
         Assert.True(Math.Sign(after - before) == expectedSign && Math.Abs(after - before) > 8,

@@ -40,4 +40,20 @@ public sealed class LoopingSampleCursorTests
         cursor.Fill(chunk);
         Assert.Equal([7f, 8f], chunk);
     }
+
+    [Fact]
+    public void Finishing_a_pass_stops_at_the_end_pads_with_silence_and_can_loop_again()
+    {
+        var cursor = new LoopingSampleCursor([1f, 2f, 3f, 4f, 5f]);
+        var chunk = new float[3];
+        cursor.Fill(chunk);                                  // 1 2 3, looping so far
+        Assert.Equal(2, cursor.FillToEnd(chunk));           // told to finish: 4 5, then silence
+        Assert.Equal([4f, 5f, 0f], chunk);
+        Assert.True(cursor.AtEnd);
+        Assert.Equal(0, cursor.FillToEnd(chunk));
+        Assert.Equal([0f, 0f, 0f], chunk);
+
+        cursor.Fill(chunk);                                  // looping again starts from the top
+        Assert.Equal([1f, 2f, 3f], chunk);
+    }
 }

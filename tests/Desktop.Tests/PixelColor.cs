@@ -13,6 +13,8 @@ public static class PixelColor
         (double hue, double saturation, double value) = Hsv(pixel);
         if (family == PixelFamily.Ink)
             return value < 0.5 && hue is > 220 and < 270; // the dark navy of text, never a lit shape's shadow
+        if (family == PixelFamily.Pink)
+            return saturation > 0.25 && value > 0.6 && hue is > 300 and < 350; // a see-through trail keeps its hue, not its saturation
         if (saturation < MinSaturation || value < MinValue)
             return false;
         return family switch
@@ -22,6 +24,7 @@ public static class PixelColor
             PixelFamily.Blue => hue is > 200 and < 235,
             PixelFamily.Yellow => hue is > 38 and < 60,
             PixelFamily.Purple => hue is > 255 and < 295,
+            PixelFamily.Teal => hue is > 150 and < 190,
             _ => false,
         };
     }

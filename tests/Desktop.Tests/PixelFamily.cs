@@ -9,4 +9,10 @@ public enum PixelFamily
     Yellow,
     Purple,
     Ink,
+
+    /// <summary>The trail's pink, faded over the sky.</summary>
+    Pink,
+
+    /// <summary>One of the confetti's colours.</summary>
+    Teal,
 }

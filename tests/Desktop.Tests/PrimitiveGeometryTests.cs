@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hookline.Desktop.Rendering;
+using Hookline.Platform.Rendering;
 
 namespace Hookline.Tests.Desktop;
 
@@ -20,6 +21,7 @@ public sealed class PrimitiveGeometryTests
         { PrimitiveShape.Cone, new Vector3(0.5f, 0.5f, 0.5f) },
         { PrimitiveShape.Torus, new Vector3(0.5f, 0.15f, 0.5f) },
         { PrimitiveShape.Plane, new Vector3(5f, 0f, 5f) },
+        { PrimitiveShape.Quad, new Vector3(0.5f, 0.5f, 0f) },
     };
 
     [Theory]
@@ -42,7 +44,7 @@ public sealed class PrimitiveGeometryTests
             Vector3 p = mesh.Positions[i], n = mesh.Normals[i];
             Assert.Equal(1f, n.Length(), 3);
             Vector3 inside = InteriorPointNear(shape, p);
-            Assert.True(Vector3.Dot(n, p - inside) > 0f || shape == PrimitiveShape.Plane && n == Vector3.UnitY,
+            Assert.True(Vector3.Dot(n, p - inside) > 0f,
                 $"{shape}: the normal {n} at {p} points inwards");
         }
     }
@@ -73,6 +75,17 @@ public sealed class PrimitiveGeometryTests
         PrimitiveShape.Torus => Vector3.Normalize(new Vector3(surface.X, 0f, surface.Z)) * 0.35f,
         PrimitiveShape.Capsule => new Vector3(0f, Math.Clamp(surface.Y, -0.5f, 0.5f), 0f),
         PrimitiveShape.Plane => surface - Vector3.UnitY,
+        PrimitiveShape.Quad => surface - Vector3.UnitZ,
         _ => Vector3.Zero, // convex shapes holding the origin
     };
+
+    [Fact]
+    public void Quad_faces_the_main_camera_once_in_raylib_space()
+    {
+        // The main camera stands at negative engine z; the quad must turn its front to it.
+        Vector3 eye = RaylibSpace.Position(new Vector3(0f, 0f, -10f));
+        MeshData quad = PrimitiveGeometry.Build(PrimitiveShape.Quad);
+        for (int i = 0; i < quad.VertexCount; i++)
+            Assert.True(Vector3.Dot(quad.Normals[i], eye - quad.Positions[i]) > 0f, $"quad vertex {i} faces away from the camera");
+    }
 }

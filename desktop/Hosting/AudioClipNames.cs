@@ -1,0 +1,18 @@
+using System.Text.Json;
+using Hookline.Platform.Audio;
+
+namespace Hookline.Desktop.Hosting;
+
+/// <summary>Scene files name our synthesised clips ("Click", "Music"); this reads such a name into the clip.</summary>
+public static class AudioClipNames
+{
+    /// <summary>The clip a JSON value names; null for null; a <see cref="FormatException"/> naming the clips for anything else.</summary>
+    public static AudioClip Read(JsonElement json)
+    {
+        if (json.ValueKind == JsonValueKind.Null)
+            return null!;
+        if (json.ValueKind == JsonValueKind.String && GameClips.Shared.TryFind(json.GetString()!, out AudioClip clip))
+            return clip;
+        throw new FormatException($"expected the name of one of our clips ({string.Join(", ", GameClips.Names)}), got {json.GetRawText()}");
+    }
+}

@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using Hookline.Desktop.Audio;
+using Hookline.Desktop.Input;
+using Hookline.Desktop.Rendering;
+using Hookline.Desktop.Services;
+using Hookline.Desktop.Windowing;
+using Hookline.Platform.Audio;
+using Hookline.Platform.Core;
+using Hookline.Platform.Scenes;
+
+namespace Hookline.Desktop.Hosting;
+
+/// <summary>
+/// The game in its window: opens the window, puts the desktop's services, sound and input in place, starts
+/// the first scene and runs the engine's frame loop with the drawing of the running scene, 60 times a
+/// second, until the window is closed.
+/// <list type="bullet">
+/// <item>No window can be opened: one line, exit code <see cref="Program.NoDisplayExitCode"/>.</item>
+/// <item>The first scene does not load: its one message, exit code <see cref="Program.SceneFailedExitCode"/>.</item>
+/// <item>No sound device: one line, and the game runs silent.</item>
+/// </list>
+/// </summary>
+public sealed class DesktopHost
+{
+    /// <summary>Set to a folder to read scenes and templates from there instead of the content/ the loader finds (beside a published executable, or the checkout's).</summary>
+    public const string ContentVariable = "HOOKLINE_CONTENT_DIR";
+
+    const float FirstFrameTime = 1f / 60f;
+
+    readonly HostOptions options;
+    readonly DesktopWindow window;
+    readonly RaylibRenderer renderer;
+    readonly SceneDrawer drawer;
+    readonly CameraShake shake;
+    readonly IKeyboardDevice keyboard;
+    int frame;
+    int drawFaults;
+
+    DesktopHost(HostOptions options, DesktopWindow window, RaylibRenderer renderer, AudioOutput? device)
+    {
+        this.options = options;
+        this.window = window;
+        this.renderer = renderer;
+        drawer = new SceneDrawer(renderer);
+        shake = new CameraShake(() => Clock.RealTime);
+        keyboard = options.Keyboard ?? new RaylibKeyboard();
+        Audio = device is { IsAvailable: true } ? new DesktopAudioOutput(device) : null;
+    }
+
+    public DesktopWindow Window => window;
+    public RaylibRenderer Renderer => renderer;
+
+    /// <summary>The sound output, or null when the game runs silent.</summary>
+    public DesktopAudioOutput? Audio { get; }
+
+    public string DataDirectory { get; private set; } = "";
+
+    /// <summary>Runs the game (or a test scene) until the window closes or the observer ends it; returns the exit code.</summary>
+    public static int Run(HostOptions options)
+    {
+        // The synth takes a while; it works while the window and the backend start.
+        if (options.PrepareSoundsEarly)
+            ThreadPool.QueueUserWorkItem(static _ => _ = GameClips.Shared);
+
+        DesktopWindow? window;
+        string? problem;
+        try
+        {
+            window = DesktopWindow.TryOpen(options.Window, out problem);
+        }
+        catch (DllNotFoundException)
+        {
+            window = null;
+            problem = "the window library (raylib) could not be loaded";
+        }
+        if (window is null)
+        {
+            Console.Error.WriteLine($"Hookline: {problem}.");
+            return Program.NoDisplayExitCode;
+        }
+
+        using (window)
+        {
+            PrepareEngine(options, window);
+            AudioOutput? device = options.OpenAudio ? AudioOutput.Open() : null;
+            try
+            {
+                using RaylibRenderer renderer = RaylibRenderer.Create();
+                var host = new DesktopHost(options, window, renderer, device);
+                return host.RunScene();
+            }
+            finally
+            {
+                AudioPlayback.Output = null;
+                device?.Dispose();
+                DesktopServices.Uninstall();
+            }
+        }
+    }
+
+    /// <summary>A fresh engine that knows our component types and clips, the screen's size and where content lives.</summary>
+    static void PrepareEngine(HostOptions options, DesktopWindow window)
+    {
+        FrameLoop.ResetEngine();
+        if (options.Seed is { } seed)
+            GameRandom.Seed(seed);
+        Screen.Width = window.Width;
+        Screen.Height = window.Height;
+        string? content = options.ContentRoot ?? Environment.GetEnvironmentVariable(ContentVariable);
+        if (!string.IsNullOrWhiteSpace(content))
+            Scenes.ContentRoot = content;
+        foreach (System.Reflection.Assembly assembly in options.ComponentAssemblies)
+            Scenes.RegisterAssembly(assembly);
+        Scenes.RegisterConverter(AudioClipNames.Read);
+    }
+
+    int RunScene()
+    {
+        DataDirectory = options.DataDirectory ?? Services.DataDirectory.Resolve();
+        DesktopServices.Install(DataDirectory, shake);
+        AudioPlayback.Output = Audio;
+        Pointer.Source = new MousePointer(options.Mouse ?? new RaylibMouse(), () => window.Height);
+        options.BeforeFirstScene?.Invoke();
+
+        if (!LoadFirstScene())
+            return Program.SceneFailedExitCode;
+        try
+        {
+            RunFrames();
+        }
+        finally
+        {
+            Audio?.Dispose();
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Builds the first scene at once, so its first frame is the window's first. A failure is the loader's one
+    /// message, said once, prefixed with what it stopped; what the scene's components log on success goes out as usual.
+    /// </summary>
+    bool LoadFirstScene()
+    {
+        var said = new List<string>();
+        DebugLog.SetSink(said.Add);
+        try
+        {
+            SceneSwitch.LoadNow(options.SceneName);
+        }
+        catch (SceneLoadException e)
+        {
+            DebugLog.SetSink(null);
+            Console.Error.WriteLine($"Hookline: cannot start: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            DebugLog.SetSink(null);
+        }
+        foreach (string line in said)
+            DebugLog.Write(line);
+        return true;
+    }
+
+    void RunFrames()
+    {
+        Action draw = DrawFrame;
+        var clock = Stopwatch.StartNew();
+        double previous = 0;
+        for (frame = 0; !window.CloseRequested; frame++)
+        {
+            options.Observer?.FrameStarting(this, frame);
+            double now = clock.Elapsed.TotalSeconds;
+            float realDelta = frame == 0 ? FirstFrameTime : (float)(now - previous);
+            previous = now;
+
+            Screen.Width = window.Width;
+            Screen.Height = window.Height;
+            Audio?.Update();
+            KeyboardShortcuts.Dispatch(keyboard);
+            FrameLoop.RunFrame(options.FixedFrameTime ?? realDelta, draw);
+
+            if (options.Observer?.FrameEnded(this, frame) == false)
+                break;
+            window.WaitForNextFrame();
+        }
+    }
+
+    /// <summary>The frame's drawing phase. A fault in it is logged (the first few) and the frame still ends cleanly.</summary>
+    void DrawFrame()
+    {
+        const int LoggedDrawFaults = 3;
+        try
+        {
+            drawer.Draw(shake.Offset());
+            options.Observer?.FrameDrawn(this, frame, renderer);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (++drawFaults <= LoggedDrawFaults)
+                DebugLog.Write($"Drawing frame {frame}: {e.GetType().Name}: {e.Message}");
+        }
+        finally
+        {
+            renderer.EndFrame();
+        }
+    }
+}

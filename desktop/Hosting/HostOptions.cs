@@ -1,0 +1,49 @@
+using System.Reflection;
+using Hookline.Desktop.Input;
+using Hookline.Desktop.Windowing;
+
+namespace Hookline.Desktop.Hosting;
+
+/// <summary>
+/// How the desktop host runs. The game runs with the defaults: the "Loading" scene, the game's component
+/// types, the window sized from the monitor, sound, the player's data directory, the real mouse and
+/// keyboard and the real frame time. The test runner changes the rest.
+/// </summary>
+public sealed record HostOptions
+{
+    public const string FirstScene = "Loading";
+
+    /// <summary>The scene the host starts with.</summary>
+    public string SceneName { get; init; } = FirstScene;
+
+    /// <summary>Assemblies whose component types scene files may name, besides the engine's own.</summary>
+    public IReadOnlyList<Assembly> ComponentAssemblies { get; init; } = [Hookline.Game.GameAssembly.Assembly];
+
+    public WindowOptions Window { get; init; } = new();
+
+    /// <summary>Open the sound device; false plays everything silently without trying.</summary>
+    public bool OpenAudio { get; init; } = true;
+
+    /// <summary>Where the store and the analytics log live; null for the player's data directory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The content folder; null for <c>HOOKLINE_CONTENT_DIR</c> when set, else the one the scene loader finds.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>Each frame advances the engine by this many seconds instead of the real frame time (repeatable test runs).</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Seeds the engine's random source; null leaves it seeded by the system.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Start making the game's sounds while the window opens, so the first scene that needs them finds them ready.</summary>
+    public bool PrepareSoundsEarly { get; init; } = true;
+
+    public IMouseDevice? Mouse { get; init; }
+    public IKeyboardDevice? Keyboard { get; init; }
+
+    /// <summary>Runs once the engine is reset and the services are in, before the first scene loads (in-memory scenes, store values).</summary>
+    public Action? BeforeFirstScene { get; init; }
+
+    public IHostObserver? Observer { get; init; }
+}

@@ -1,0 +1,10 @@
+using Raylib_cs;
+
+namespace Hookline.Desktop.Input;
+
+/// <summary>Key presses as the window system reports them.</summary>
+public interface IKeyboardDevice
+{
+    /// <summary>The key went down since the last poll.</summary>
+    bool WasPressed(KeyboardKey key);
+}

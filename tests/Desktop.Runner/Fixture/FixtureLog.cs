@@ -1,0 +1,14 @@
+namespace Hookline.Tests.DesktopRunner.Fixture;
+
+/// <summary>What the fixture's components saw, in order, for the runner to print: bound calls, pointer events, store reads.</summary>
+public static class FixtureLog
+{
+    static readonly List<string> events = new();
+
+    public static IReadOnlyList<string> Events => events;
+
+    /// <summary>Set by the runner before each frame, so every event says when it happened.</summary>
+    public static int Frame { get; set; }
+
+    public static void Add(string what) => events.Add($"frame={Frame} {what}");
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Hookline.Tests.DesktopRunner;
+
+/// <summary>
+/// Mouse and key events at frame numbers, as the runner plays them: <c>FRAME:ACTION</c> entries separated by
+/// ';'. Actions: <c>move X,Y</c>; <c>press</c> or <c>press X,Y</c>; <c>release</c> or <c>release X,Y</c>;
+/// <c>click X,Y</c> (press there, release the next frame); <c>key NAME</c> (Space, R, Escape, M, ...).
+/// Positions are window pixels from the top-left corner, as in a screenshot.
+/// </summary>
+public sealed class InputScript
+{
+    public enum Action { Move, Press, Release, Key }
+
+    public readonly record struct Step(int Frame, Action Kind, Vector2? Position, KeyboardKey Key);
+
+    public static InputScript Empty { get; } = new([]);
+
+    InputScript(IReadOnlyList<Step> steps) => Steps = steps;
+
+    public IReadOnlyList<Step> Steps { get; }
+
+    public IEnumerable<Step> At(int frame) => Steps.Where(s => s.Frame == frame);
+
+    public static InputScript Parse(string text)
+    {
+        var steps = new List<Step>();
+        foreach (string entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int colon = entry.IndexOf(':');
+            if (colon <= 0 || !int.TryParse(entry[..colon], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 0)
+                throw new FormatException($"'{entry}' does not start with a frame number and a colon (10:press 200,300)");
+            string[] words = entry[(colon + 1)..].Trim().Split(' ', 2, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            string verb = words.Length > 0 ? words[0] : "";
+            string? argument = words.Length > 1 ? words[1] : null;
+            switch (verb)
+            {
+                case "move":
+                    steps.Add(new Step(frame, Action.Move, Point(argument ?? throw Needs(entry, "a position")), default));
+                    break;
+                case "press":
+                    steps.Add(new Step(frame, Action.Press, argument is null ? null : Point(argument), default));
+                    break;
+                case "release":
+                    steps.Add(new Step(frame, Action.Release, argument is null ? null : Point(argument), default));
+                    break;
+                case "click":
+                    Vector2 at = Point(argument ?? throw Needs(entry, "a position"));
+                    steps.Add(new Step(frame, Action.Press, at, default));
+                    steps.Add(new Step(frame + 1, Action.Release, at, default));
+                    break;
+                case "key":
+                    if (argument is null || !Enum.TryParse(argument, ignoreCase: true, out KeyboardKey key) || key == KeyboardKey.Null)
+                        throw new FormatException($"'{entry}': '{argument}' is not a key name (Space, R, Escape, M, ...)");
+                    steps.Add(new Step(frame, Action.Key, null, key));
+                    break;
+                default:
+                    throw new FormatException($"'{entry}': unknown action '{verb}' (move, press, release, click, key)");
+            }
+        }
+        return new InputScript(steps);
+    }
+
+    static FormatException Needs(string entry, string what) => new($"'{entry}' needs {what}");
+
+    static Vector2 Point(string text)
+    {
+        string[] parts = text.Split(',');
+        if (parts.Length != 2 ||
+            !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+            throw new FormatException($"'{text}' is not a position X,Y");
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Hookline.Desktop.Hosting;
+using Hookline.Desktop.Rendering;
+using Hookline.Platform.Core;
+using Hookline.Platform.Rendering;
+using Hookline.Platform.UI;
+using Hookline.Tests.DesktopRunner.Fixture;
+
+namespace Hookline.Tests.DesktopRunner;
+
+/// <summary>
+/// Plays the input script into the host's frames, saves the screenshot of the last frame, measures the
+/// start-up and the frame rate, and collects what the runner prints at the end.
+/// </summary>
+public sealed class RunnerObserver : IHostObserver
+{
+    readonly RunnerOptions options;
+    readonly ScriptedMouse mouse;
+    readonly ScriptedKeyboard keyboard;
+    readonly Stopwatch steady = new();
+    readonly List<string> marks = new();
+
+    public RunnerObserver(RunnerOptions options, ScriptedMouse mouse, ScriptedKeyboard keyboard)
+    {
+        this.options = options;
+        this.mouse = mouse;
+        this.keyboard = keyboard;
+    }
+
+    /// <summary>Process start to the first frame's input, in milliseconds: window, backend and scene.</summary>
+    public double BeforeFirstFrameMs { get; private set; }
+
+    /// <summary>Process start to the first frame on screen, in milliseconds.</summary>
+    public double FirstFrameMs { get; private set; }
+
+    public int FramesRun { get; private set; }
+    public Vector2 ScreenSize { get; private set; }
+    public bool ScreenshotSaved { get; private set; }
+    public int MostEffectVoices { get; private set; }
+    public int MostStreams { get; private set; }
+    public bool AudioAvailable { get; private set; }
+    public int ClipsLoaded { get; private set; }
+    public int EffectsStarted { get; private set; }
+    public long FramesStreamed { get; private set; }
+    public IReadOnlyList<string> Marks => marks;
+
+    /// <summary>Bytes the main thread allocated per frame after the first (engine, drawing and all).</summary>
+    public double AllocatedPerFrame => FramesRun > 1 ? (allocatedAtEnd - allocatedAfterFirst) / (double)(FramesRun - 1) : 0;
+
+    long allocatedAfterFirst;
+    long allocatedAtEnd;
+
+    /// <summary>Frames per second after the first (which carries the start-up).</summary>
+    public double FramesPerSecond => FramesRun > 1 && steady.Elapsed.TotalSeconds > 0 ? (FramesRun - 1) / steady.Elapsed.TotalSeconds : 0;
+
+    public void FrameStarting(DesktopHost host, int frame)
+    {
+        if (frame == 0)
+            BeforeFirstFrameMs = SinceProcessStart();
+        FixtureLog.Frame = frame;
+        mouse.LeftPressedSincePoll = false;
+        keyboard.Pressed.Clear();
+        foreach (InputScript.Step step in options.Input.At(frame))
+        {
+            if (step.Position is { } position)
+                mouse.Position = position;
+            switch (step.Kind)
+            {
+                case InputScript.Action.Press:
+                    mouse.LeftDown = true;
+                    mouse.LeftPressedSincePoll = true;
+                    break;
+                case InputScript.Action.Release:
+                    mouse.LeftDown = false;
+                    break;
+                case InputScript.Action.Key:
+                    keyboard.Pressed.Add(step.Key);
+                    break;
+            }
+        }
+    }
+
+    public void FrameDrawn(DesktopHost host, int frame, RaylibRenderer renderer)
+    {
+        if (frame != options.Frames - 1)
+            return;
+        ScreenSize = renderer.ScreenSize;
+        CollectMarks(ScreenSize);
+        if (options.ScreenshotPath is { } path)
+        {
+            ScreenshotSaved = renderer.SaveScreenshot(path);
+            if (!ScreenshotSaved)
+                Console.Error.WriteLine($"runner: could not write {path}");
+        }
+    }
+
+    public bool FrameEnded(DesktopHost host, int frame)
+    {
+        FramesRun = frame + 1;
+        if (frame == 0)
+        {
+            FirstFrameMs = SinceProcessStart();
+            allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
+            steady.Start();
+        }
+        if (host.Audio is { } audio)
+        {
+            AudioAvailable = true;
+            MostEffectVoices = Math.Max(MostEffectVoices, audio.PlayingEffectVoices);
+            MostStreams = Math.Max(MostStreams, audio.PlayingStreams);
+            ClipsLoaded = audio.LoadedClipCount;
+            EffectsStarted = audio.EffectsStarted;
+            FramesStreamed = audio.FramesStreamed;
+        }
+        if (FramesRun < options.Frames)
+            return true;
+        steady.Stop();
+        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        return false;
+    }
+
+    /// <summary>Where each marked piece of the scene is on screen, in image pixels from the top-left.</summary>
+    void CollectMarks(Vector2 screen)
+    {
+        marks.Clear();
+        Camera? camera = Camera.Main;
+        foreach (FixtureMark mark in FixtureMark.Shown)
+        {
+            string name = mark.Mark.Length > 0 ? mark.Mark : mark.SceneObject.Name;
+            if (mark.SceneObject.GetComponent<UIRect>() is { } ui)
+            {
+                Rect r = ui.ScreenRect;
+                AddMark(name, r.X, r.Y, r.Width, r.Height, screen);
+            }
+            else if (camera is not null)
+            {
+                Vector3 p = camera.WorldToScreenPoint(mark.Transform.Position);
+                if (p.Z <= 0f)
+                    continue;
+                float pixelsPerUnit = Screen.Height / (2f * p.Z * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+                float size = mark.WorldSize * pixelsPerUnit;
+                AddMark(name, p.X - size / 2f, p.Y - size / 2f, size, size, screen);
+            }
+        }
+    }
+
+    void AddMark(string name, float x, float y, float width, float height, Vector2 screen) =>
+        marks.Add(string.Create(CultureInfo.InvariantCulture,
+            $"MARK {name} {x:F0} {screen.Y - (y + height):F0} {width:F0} {height:F0}"));
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+}

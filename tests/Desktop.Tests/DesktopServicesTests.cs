@@ -1,0 +1,41 @@
+using Hookline.Desktop.Services;
+using Hookline.Platform.Services;
+
+namespace Hookline.Tests.Desktop;
+
+/// <summary>The desktop's services in place: progress and analytics land in the data directory, haptics shake the camera.</summary>
+public sealed class DesktopServicesTests : IDisposable
+{
+    readonly string directory = Path.Combine(Path.GetTempPath(), "hookline-services-" + Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Store_and_analytics_write_into_the_data_directory_and_haptics_reach_the_shake()
+    {
+        double now = 0;
+        var shake = new CameraShake(() => now);
+        DesktopServices.Install(directory, shake);
+
+        KeyValueStore.SetInt("Level", 7);
+        Analytics.LevelStarted("7");
+        HapticLibrary.Play(HapticPattern.HeavyImpact);
+        now = 0.005;
+
+        Assert.Contains("\"Level\": 7", File.ReadAllText(Path.Combine(directory, DesktopServices.StoreFileName)));
+        string line = Assert.Single(File.ReadAllLines(Path.Combine(directory, DesktopServices.AnalyticsFileName)));
+        Assert.Contains("\"event\":\"LevelStarted\"", line);
+        Assert.True(shake.StrengthAt(now) > 0f, "the heavy impact did not shake the camera");
+        Assert.IsType<SystemLinkOpener>(Links.Opener);
+        Assert.Equal(RuntimePlatformKind.Desktop, PlatformInfo.Current);
+
+        // A new run reads the progress back.
+        DesktopServices.Install(directory, shake);
+        Assert.Equal(7, KeyValueStore.GetInt("Level", 1));
+    }
+
+    public void Dispose()
+    {
+        DesktopServices.Uninstall();
+        if (Directory.Exists(directory))
+            Directory.Delete(directory, recursive: true);
+    }
+}
