@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hookline.Platform.UI;
 
 namespace Hookline.Desktop.Rendering;
 
@@ -9,24 +10,29 @@ namespace Hookline.Desktop.Rendering;
 /// </summary>
 public static class IconPainter
 {
-    public static void Draw(UiPainter ui, IconKind kind, ScreenRect rect, Vector4 color)
+    /// <summary>Whether <paramref name="shape"/> is an icon, drawn here, rather than a plain shape <see cref="UiPainter"/> fills.</summary>
+    public static bool Draws(ImageShape shape) =>
+        shape is not (ImageShape.Rectangle or ImageShape.RoundedRectangle or ImageShape.Circle or ImageShape.Ring);
+
+    /// <summary>Draws the icon <paramref name="shape"/>; a plain shape draws nothing here.</summary>
+    public static void Draw(UiPainter ui, ImageShape shape, ScreenRect rect, Vector4 color)
     {
         var box = new IconBox(ui, rect, color);
-        switch (kind)
+        switch (shape)
         {
-            case IconKind.Hand: DrawHand(box); break;
-            case IconKind.Coin: DrawCoin(box); break;
-            case IconKind.Pause: DrawPause(box); break;
-            case IconKind.Play: DrawPlay(box); break;
-            case IconKind.Retry: DrawRetry(box); break;
-            case IconKind.Music: DrawMusic(box); break;
-            case IconKind.Sound: DrawSound(box); break;
-            case IconKind.Vibration: DrawVibration(box); break;
-            case IconKind.Gear: DrawGear(box); break;
-            case IconKind.Close: DrawClose(box); break;
-            case IconKind.Check: DrawCheck(box); break;
-            case IconKind.Star: DrawStar(box); break;
-            case IconKind.Slash: DrawSlash(box); break;
+            case ImageShape.Hand: DrawHand(box); break;
+            case ImageShape.Coin: DrawCoin(box); break;
+            case ImageShape.Pause: DrawPause(box); break;
+            case ImageShape.Play: DrawPlay(box); break;
+            case ImageShape.Retry: DrawRetry(box); break;
+            case ImageShape.Music: DrawMusic(box); break;
+            case ImageShape.Sound: DrawSound(box); break;
+            case ImageShape.Vibration: DrawVibration(box); break;
+            case ImageShape.Gear: DrawGear(box); break;
+            case ImageShape.Close: DrawClose(box); break;
+            case ImageShape.Check: DrawCheck(box); break;
+            case ImageShape.Star: DrawStar(box); break;
+            case ImageShape.Slash: DrawSlash(box); break;
         }
     }
 

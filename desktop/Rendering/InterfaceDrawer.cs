@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hookline.Platform.Core;
 using Hookline.Platform.UI;
-using EngineShape = Hookline.Platform.UI.ImageShape;
 
 namespace Hookline.Desktop.Rendering;
 
@@ -44,19 +43,19 @@ public sealed class InterfaceDrawer
         ImageFill fill = FillOf(image, rect);
         if (fill.IsEmpty)
             return;
-        if (IconOf(image.Shape) is { } icon)
+        if (IconPainter.Draws(image.Shape))
         {
             // Icons take straight fills as a clip; a radial fill shows the whole icon.
             if (fill.Clip is { } clip)
                 ui.BeginClip(clip);
-            IconPainter.Draw(ui, icon, rect, color);
+            IconPainter.Draw(ui, image.Shape, rect, color);
             if (fill.Clip is not null)
                 ui.EndClip();
             return;
         }
         float radiusPixels = MathF.Min(rect.Width, rect.Height) / 2f;
         float ringShare = radiusPixels > 0f ? Math.Clamp(image.RingThickness * unitsToPixels / radiusPixels, 0f, 1f) : 0f;
-        ui.DrawImage(PlainShapeOf(image.Shape), rect, color, fill, image.CornerRadius * unitsToPixels, ringShare);
+        ui.DrawImage(image.Shape, rect, color, fill, image.CornerRadius * unitsToPixels, ringShare);
     }
 
     void DrawLabel(TextLabel label)
@@ -152,30 +151,4 @@ public sealed class InterfaceDrawer
         float d = degrees % 360f;
         return d < 0f ? d + 360f : d;
     }
-
-    static ImageShape PlainShapeOf(EngineShape shape) => shape switch
-    {
-        EngineShape.RoundedRectangle => ImageShape.RoundedRectangle,
-        EngineShape.Circle => ImageShape.Circle,
-        EngineShape.Ring => ImageShape.Ring,
-        _ => ImageShape.Rectangle,
-    };
-
-    static IconKind? IconOf(EngineShape shape) => shape switch
-    {
-        EngineShape.Hand => IconKind.Hand,
-        EngineShape.Coin => IconKind.Coin,
-        EngineShape.Pause => IconKind.Pause,
-        EngineShape.Play => IconKind.Play,
-        EngineShape.Retry => IconKind.Retry,
-        EngineShape.Music => IconKind.Music,
-        EngineShape.Sound => IconKind.Sound,
-        EngineShape.Vibration => IconKind.Vibration,
-        EngineShape.Gear => IconKind.Gear,
-        EngineShape.Close => IconKind.Close,
-        EngineShape.Check => IconKind.Check,
-        EngineShape.Star => IconKind.Star,
-        EngineShape.Slash => IconKind.Slash,
-        _ => null,
-    };
 }

@@ -166,12 +166,12 @@ public sealed class LitShader : IDisposable
         patternLocation = Raylib.GetShaderLocation(shader, "pattern");
         patternScaleLocation = Raylib.GetShaderLocation(shader, "patternScale");
         patternOffsetLocation = Raylib.GetShaderLocation(shader, "patternOffset");
-        SetFloat(patternLocation, 0f);
-        SetVector(emissionLocation, Vector3.Zero);
-        SetVector(Raylib.GetShaderLocation(shader, "lightColor"), LightColor);
-        SetVector(Raylib.GetShaderLocation(shader, "skyAmbient"), SkyAmbient);
-        SetVector(Raylib.GetShaderLocation(shader, "groundAmbient"), GroundAmbient);
-        SetVector(toLightLocation, -RaylibSpace.Direction(LightDirection));
+        ShaderProgram.Set(shader, patternLocation, 0f);
+        ShaderProgram.Set(shader, emissionLocation, Vector3.Zero);
+        ShaderProgram.Set(shader, Raylib.GetShaderLocation(shader, "lightColor"), LightColor);
+        ShaderProgram.Set(shader, Raylib.GetShaderLocation(shader, "skyAmbient"), SkyAmbient);
+        ShaderProgram.Set(shader, Raylib.GetShaderLocation(shader, "groundAmbient"), GroundAmbient);
+        ShaderProgram.Set(shader, toLightLocation, -RaylibSpace.Direction(LightDirection));
     }
 
     /// <summary>Compiles the best program the driver takes; needs an open window.</summary>
@@ -189,13 +189,11 @@ public sealed class LitShader : IDisposable
     {
         string lightTone = SurfacePattern.LightTone.ToString("0.0##", System.Globalization.CultureInfo.InvariantCulture);
         string fullFragment = fragment.Replace("SHARED_UNIFORMS", SharedUniforms).Replace("SHADE_FUNCTION", ShadeFunction).Replace("LIGHT_TONE", lightTone);
-        shader = Raylib.LoadShaderFromMemory(vertex, fullFragment);
-        // A failed compile hands back Raylib's default program rather than an error.
-        return shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        return ShaderProgram.TryCompile(vertex, fullFragment, out shader);
     }
 
     /// <summary>Per frame: where the eye is, in Raylib space (the specular and rim terms need it).</summary>
-    public void SetViewPosition(Vector3 raylibEye) => SetVector(viewPositionLocation, raylibEye);
+    public void SetViewPosition(Vector3 raylibEye) => ShaderProgram.Set(Shader, viewPositionLocation, raylibEye);
 
     /// <summary>Per draw: 0 for lit shapes, 1 for flat unlit colour.</summary>
     public void SetUnlit(float amount)
@@ -203,7 +201,7 @@ public sealed class LitShader : IDisposable
         if (unlitLocation < 0 || amount == currentUnlit)
             return;
         currentUnlit = amount;
-        Raylib.SetShaderValue(Shader, unlitLocation, amount, ShaderUniformDataType.Float);
+        ShaderProgram.Set(Shader, unlitLocation, amount);
     }
 
     /// <summary>Per draw: light given off by the surface, added to its lit colour (black for none).</summary>
@@ -212,7 +210,7 @@ public sealed class LitShader : IDisposable
         if (rgb == currentEmission)
             return;
         currentEmission = rgb;
-        SetVector(emissionLocation, rgb);
+        ShaderProgram.Set(Shader, emissionLocation, rgb);
     }
 
     /// <summary>Per draw: the procedural texture across the shape, or none.</summary>
@@ -221,25 +219,11 @@ public sealed class LitShader : IDisposable
         if (pattern == currentPattern)
             return;
         currentPattern = pattern;
-        SetFloat(patternLocation, (float)pattern.Kind);
+        ShaderProgram.Set(Shader, patternLocation, (float)pattern.Kind);
         if (pattern.Kind == PatternKind.None)
             return;
-        if (patternScaleLocation >= 0)
-            Raylib.SetShaderValue(Shader, patternScaleLocation, pattern.Scale, ShaderUniformDataType.Vec2);
-        if (patternOffsetLocation >= 0)
-            Raylib.SetShaderValue(Shader, patternOffsetLocation, pattern.Offset, ShaderUniformDataType.Vec2);
-    }
-
-    void SetFloat(int location, float value)
-    {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
-    }
-
-    void SetVector(int location, Vector3 value)
-    {
-        if (location >= 0)
-            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        ShaderProgram.Set(Shader, patternScaleLocation, pattern.Scale);
+        ShaderProgram.Set(Shader, patternOffsetLocation, pattern.Offset);
     }
 
     public void Dispose()

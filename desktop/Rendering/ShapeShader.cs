@@ -143,8 +143,7 @@ public sealed class ShapeShader : IDisposable
     /// <summary>The shader, or null (with one log line) where it does not compile: shapes are then drawn plainly.</summary>
     public static ShapeShader? TryLoad()
     {
-        Shader shader = Raylib.LoadShaderFromMemory(null, Fragment330);
-        if (shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault())
+        if (ShaderProgram.TryCompile(null, Fragment330, out Shader shader))
             return new ShapeShader(shader);
         Platform.Core.DebugLog.Write("Rendering: the interface shape shader did not compile; shapes are drawn without soft edges.");
         return null;
@@ -159,10 +158,10 @@ public sealed class ShapeShader : IDisposable
     {
         Begin(ModeBox);
         Vector2 centre = rect.Center;
-        SetVec4(box, new Vector4(centre.X, centre.Y, rect.Width / 2f, rect.Height / 2f));
-        SetFloat(radius, Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2f));
-        SetFloat(ring, MathF.Max(ringThickness, 0f));
-        SetVec2(arc, new Vector2(startDegrees * MathF.PI / 180f, MathF.Min(sweepDegrees, 360f) * MathF.PI / 180f));
+        ShaderProgram.Set(shader, box, new Vector4(centre.X, centre.Y, rect.Width / 2f, rect.Height / 2f));
+        ShaderProgram.Set(shader, radius, Math.Clamp(cornerRadius, 0f, MathF.Min(rect.Width, rect.Height) / 2f));
+        ShaderProgram.Set(shader, ring, MathF.Max(ringThickness, 0f));
+        ShaderProgram.Set(shader, arc, new Vector2(startDegrees * MathF.PI / 180f, MathF.Min(sweepDegrees, 360f) * MathF.PI / 180f));
         Fill(rect, color);
     }
 
@@ -170,9 +169,9 @@ public sealed class ShapeShader : IDisposable
     public void Segment(Vector2 from, Vector2 to, float thickness, bool round, Color color)
     {
         Begin(ModeSegment);
-        SetVec4(segment, new Vector4(from.X, from.Y, to.X, to.Y));
-        SetFloat(radius, thickness / 2f);
-        SetFloat(roundEnds, round ? 1f : 0f);
+        ShaderProgram.Set(shader, segment, new Vector4(from.X, from.Y, to.X, to.Y));
+        ShaderProgram.Set(shader, radius, thickness / 2f);
+        ShaderProgram.Set(shader, roundEnds, round ? 1f : 0f);
         Vector2 min = Vector2.Min(from, to) - new Vector2(thickness / 2f), max = Vector2.Max(from, to) + new Vector2(thickness / 2f);
         Fill(new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y), color);
     }
@@ -191,7 +190,7 @@ public sealed class ShapeShader : IDisposable
             min = Vector2.Min(min, points[i]);
             max = Vector2.Max(max, points[i]);
         }
-        SetFloat(cornerCount, points.Length);
+        ShaderProgram.Set(shader, cornerCount, points.Length);
         unsafe
         {
             fixed (float* values = cornerValues)
@@ -204,8 +203,8 @@ public sealed class ShapeShader : IDisposable
     void Begin(float shapeMode)
     {
         Raylib.BeginShaderMode(shader);
-        SetFloat(mode, shapeMode);
-        SetFloat(pixelScale, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight() : 1f);
+        ShaderProgram.Set(shader, mode, shapeMode);
+        ShaderProgram.Set(shader, pixelScale, Raylib.GetScreenHeight() > 0 ? (float)Raylib.GetRenderHeight() / Raylib.GetScreenHeight() : 1f);
     }
 
     /// <summary>Covers the bounds and a margin with one quad, drawn at once with this shape's values.</summary>
@@ -214,24 +213,6 @@ public sealed class ShapeShader : IDisposable
         ScreenRect quad = bounds.Inset(-EdgeMargin);
         Raylib.DrawRectangleRec(ScreenSpace.ToRaylib(quad, Raylib.GetScreenHeight()), color);
         Raylib.EndShaderMode();
-    }
-
-    void SetFloat(int location, float value)
-    {
-        if (location >= 0)
-            Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Float);
-    }
-
-    void SetVec2(int location, Vector2 value)
-    {
-        if (location >= 0)
-            Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec2);
-    }
-
-    void SetVec4(int location, Vector4 value)
-    {
-        if (location >= 0)
-            Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec4);
     }
 
     public void Dispose() => Raylib.UnloadShader(shader);

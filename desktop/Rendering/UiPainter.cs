@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using ImageShape = Hookline.Platform.UI.ImageShape;
 using TextAlignment = Hookline.Platform.UI.TextAlignment;
 
 namespace Hookline.Desktop.Rendering;
@@ -143,8 +144,9 @@ public sealed class UiPainter
     }
 
     /// <summary>
-    /// A UI image: a shape in a colour, showing only what <paramref name="fill"/> leaves. Rings take their
-    /// thickness from <paramref name="ringThickness"/> as a share of the radius.
+    /// A UI image: a plain shape in a colour, showing only what <paramref name="fill"/> leaves (icons are
+    /// <see cref="IconPainter"/>'s and draw nothing here). Rings take their thickness from
+    /// <paramref name="ringThickness"/> as a share of the radius.
     /// </summary>
     public void DrawImage(ImageShape shape, ScreenRect rect, Vector4 color, ImageFill fill = default, float cornerRadius = 0f, float ringThickness = 0.25f)
     {
@@ -188,7 +190,7 @@ public sealed class UiPainter
             case ImageShape.RoundedRectangle or ImageShape.Rectangle when shapes is not null:
                 shapes.Box(rect, shape == ImageShape.RoundedRectangle ? cornerRadius : 0f, ColorConvert.ToRaylib(color), 0f, start, sweep);
                 break;
-            default:
+            case ImageShape.RoundedRectangle or ImageShape.Rectangle:
                 // A rectangle's radial fill: a sector big enough to cover the corners, clipped to the box.
                 BeginClip(rect);
                 DrawSector(rect.Center, rect.Size.Length(), start, sweep, color);
