@@ -28,7 +28,7 @@ internal sealed class SceneBuild : IDisposable
 
     const int NameKey = 0, TemplateKey = 1, FirstPlacementKey = 2, OverridesKey = 8, ComponentsKey = 9, ChildrenKey = 10;
 
-    readonly record struct WorkItem(JsonElement Spec, Transform? Parent, int Index);
+    readonly record struct WorkItem(JsonElement Node, Transform? Parent, int Index);
 
     /// <summary>A field value to set once every object exists; its object's path for a message comes from the tree.</summary>
     readonly record struct PendingField(Component Target, SceneFields.Field Field, JsonElement Value);
@@ -119,13 +119,13 @@ internal sealed class SceneBuild : IDisposable
     }
 
     /// <summary>Objects the file itself describes (an instance counts once), for a background load's progress.</summary>
-    static int CountObjects(JsonElement spec)
+    static int CountObjects(JsonElement node)
     {
-        if (spec.ValueKind != JsonValueKind.Object) return 1;
+        if (node.ValueKind != JsonValueKind.Object) return 1;
         int count = 1;
-        if (spec.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+        if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
             foreach (var child in children.EnumerateArray()) count += CountObjects(child);
-        if (spec.TryGetProperty("overrides", out var overrides) && overrides.ValueKind == JsonValueKind.Object)
+        if (node.TryGetProperty("overrides", out var overrides) && overrides.ValueKind == JsonValueKind.Object)
         {
             foreach (var entry in overrides.EnumerateObject())
             {
@@ -157,16 +157,16 @@ internal sealed class SceneBuild : IDisposable
 
     void BuildObject(WorkItem item)
     {
-        var spec = item.Spec;
-        if (spec.ValueKind != JsonValueKind.Object)
-            throw Fail(UnnamedPath(item), $"expected an object {{\"name\": ...}}, got {ValueReader.Describe(spec)}");
+        var node = item.Node;
+        if (node.ValueKind != JsonValueKind.Object)
+            throw Fail(UnnamedPath(item), $"expected an object {{\"name\": ...}}, got {ValueReader.Describe(node)}");
 
         // One pass sorts the properties into the key table; a key not in it, or given twice, is reported once
         // the object's name (for the message) is known.
         var values = keyValues;
         int present = 0;
         string? unknown = null, twice = null;
-        foreach (var p in spec.EnumerateObject())
+        foreach (var p in node.EnumerateObject())
         {
             int key = KeyIndex(p);
             if (key < 0) unknown ??= p.Name;
@@ -278,14 +278,14 @@ internal sealed class SceneBuild : IDisposable
         if (list.ValueKind != JsonValueKind.Array)
             throw FailProperty(obj.Transform.Path, "components", $"expected a list of components, got {ValueReader.Describe(list)}");
         int index = 0;
-        foreach (var spec in list.EnumerateArray())
+        foreach (var node in list.EnumerateArray())
         {
-            if (spec.ValueKind != JsonValueKind.Object || !spec.TryGetProperty("type", out var typeJson) ||
+            if (node.ValueKind != JsonValueKind.Object || !node.TryGetProperty("type", out var typeJson) ||
                 typeJson.ValueKind != JsonValueKind.String)
                 throw Fail(obj.Transform.Path, $"components[{index}] needs a \"type\": {{\"type\": \"ClassName\", ...fields}}");
             string typeName = typeJson.GetString()!;
             var type = ComponentTypes.FindAddable(typeName, out string problem) ?? throw Fail(obj.Transform.Path, problem);
-            SetComponentValues(AddComponent(obj, type, typeName), spec, typeName, skipType: true);
+            SetComponentValues(AddComponent(obj, type, typeName), node, typeName, skipType: true);
             index++;
         }
     }
