@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Hookline.Game.Common;
 using Hookline.Game.Flow;
+using Hookline.Game.Throwables;
 using Hookline.Platform.Core;
 using Hookline.Platform.Services;
 using Hookline.Platform.Tweening;
@@ -23,6 +25,42 @@ public sealed class UIManager : Component
 
     /// <summary>The one stored value that marks a tutorial as done.</summary>
     const int TutorialDone = 1;
+
+    /// <summary>The pool every flying coin comes from and goes back to.</summary>
+    public const string UIPoolName = "UIPool";
+
+    /// <summary>A collected coin goes back to the pool this many flight times after it sets off, once it has landed.</summary>
+    const float CoinInGPReturnFactor = 1.1f;
+
+    const int BurstCoinCount = 20;
+    const float BurstMinRadius = 50f;
+    const float BurstMaxRadius = 100f;
+    const float BurstSeconds = 0.2f;
+    const float BurstHoldSeconds = 0.22f;
+    const float BurstFlightGapSeconds = 0.03f;
+
+    /// <summary>Burst coins stay out this long past one flight time, so the last to leave still lands.</summary>
+    const float BurstReturnExtraSeconds = 1f;
+
+    const int MysteryCoinCount = 10;
+
+    /// <summary>The mystery-box coins spread over this many directions, each used twice.</summary>
+    const int MysteryDirections = 5;
+
+    const float MysteryMinRadius = 200f;
+    const float MysteryMaxRadius = 300f;
+    const float MysteryBurstSeconds = 0.05f;
+    const float MysteryFlightSeconds = 0.6f;
+    const float MysteryReturnSeconds = 0.7f;
+    const float MysteryTurnSeconds = 0.45f;
+    const float MysteryTurnBackSeconds = 0.3f;
+    const float MysteryTurnBackDelaySeconds = 0.25f;
+    static readonly Vector3 MysteryTurnEuler = new(0f, 180f, 0f);
+
+    /// <summary>A count-up adds a tenth of its amount per step, at least one.</summary>
+    const float CountUpSteps = 10f;
+
+    const float CountUpStepSeconds = 0.1f;
 
     public SceneObject? _StartScreen;
     public SceneObject? _LevelCompletePanel;
@@ -145,6 +183,169 @@ public sealed class UIManager : Component
     public void OnGameResumed() => GameController.Instance!.OnGameResumed();
 
     public void ThrowItemsAlongRope() => GameController.Instance!.ThrowItemsAlongRope();
+
+    // ---- coin, money and score effects ----
+
+    /// <summary>
+    /// One coin flies from <paramref name="currentPos"/> (a world point) to the coin icon; the count grows by one
+    /// at once and is stored.
+    /// </summary>
+    public void AnimateCoinInGP(Vector3 currentPos)
+    {
+        var coin = SpawnCoin(_CoinAnimObj!);
+        var rect = RectOf(coin);
+        // The display layer is flat: the depth in front of the camera does not place a coin.
+        var screen = GameController.Instance!._MainCam!.WorldToScreenPoint(currentPos);
+        rect.Position = new Vector2(screen.X, screen.Y);
+        var target = CoinIconCentre();
+        Tweens.Kill(coin.SceneObject);
+        coin.SceneObject.SetActive(true);
+        MoveCoin(rect, target, _CoinAnimateTime);
+        SendBackToPool(coin, _CoinAnimateTime * CoinInGPReturnFactor);
+
+        UpdateCoins(ReadCount(_CoinsTxt!) + 1);
+        LightHaptic();
+    }
+
+    /// <summary>Twenty coins burst out around <paramref name="startPos"/>, then fly one after another to <paramref name="targetPos"/> (screen pixels).</summary>
+    public IEnumerator<Wait?> AnimateCoins(Vector2 startPos, Vector2 targetPos)
+    {
+        yield return null;
+        var coins = new List<UIRect>(BurstCoinCount);
+        for (int i = 0; i < BurstCoinCount; i++)
+        {
+            float angle = i * 2f * MathF.PI / BurstCoinCount;
+            float r = GameRandom.Range(BurstMinRadius, BurstMaxRadius);
+            var coin = SpawnCoin(_CoinAnimObj!);
+            coin.SceneObject.SetActive(true);
+            var rect = RectOf(coin);
+            rect.Position = startPos;
+            var c = Utilities.UIRectToScreenSpace(coin).Center;
+            MoveCoin(rect, c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, BurstSeconds);
+            SendBackToPool(coin, _CoinAnimateTime + BurstReturnExtraSeconds);
+            coins.Add(rect);
+        }
+
+        yield return Wait.Seconds(BurstHoldSeconds);
+        for (int next = 0; next < coins.Count; next++)
+        {
+            var rect = coins[next];
+            Tweens.Kill(rect.SceneObject);
+            rect.SceneObject.SetActive(true);
+            rect.Position = startPos;
+            MoveCoin(rect, targetPos, _CoinAnimateTime);
+            yield return Wait.Seconds(BurstFlightGapSeconds);
+        }
+    }
+
+    /// <summary>
+    /// The coin model turns half a turn and back while ten coins burst from <paramref name="startPos"/> (screen
+    /// pixels) to the coin icon, one a frame; the frame after the last, the count shows <paramref name="_Money"/>
+    /// more. The store is not written. Run the routine on this component.
+    /// </summary>
+    public IEnumerator<Wait?> AnimateMysteryBoxCoin(Vector2 startPos, int _Money)
+    {
+        var target = CoinIconCentre();
+        Tweens.Rotate(_3DCoinOG!, MysteryTurnEuler, MysteryTurnSeconds);
+        Tweens.Rotate(_3DCoinOG!, Vector3.Zero, MysteryTurnBackSeconds).SetDelay(MysteryTurnBackDelaySeconds);
+
+        for (int next = 0; next < MysteryCoinCount; next++)
+        {
+            float angle = next * 2f * MathF.PI / MysteryDirections;
+            float r = GameRandom.Range(MysteryMinRadius, MysteryMaxRadius);
+            var coin = SpawnCoin(_3DCoinTemplate!);
+            coin.SceneObject.SetActive(true);
+            var rect = RectOf(coin);
+            rect.Position = startPos;
+            var c = Utilities.UIRectToScreenSpace(coin).Center;
+            MoveCoin(rect, c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, MysteryBurstSeconds);
+            MoveCoin(rect, target, MysteryFlightSeconds);
+            SendBackToPool(coin, MysteryReturnSeconds);
+            yield return null;
+        }
+
+        _CoinsTxt!.Text = Number(ReadCount(_CoinsTxt) + _Money);
+    }
+
+    /// <summary>
+    /// The coin count counts up by <paramref name="extraMoney"/>, a tenth (at least one) every tenth of a second,
+    /// with a light haptic per step. The store is not written.
+    /// </summary>
+    public IEnumerator<Wait?> AnimateMoneyIncrease(float extraMoney)
+    {
+        int current = ReadCount(_CoinsTxt!);
+        _CoinsTxt!.Text = Number(current);
+        var steps = CountUp(_CoinsTxt, current, extraMoney, static _ => { });
+        while (steps.MoveNext()) yield return steps.Current;
+    }
+
+    /// <summary>
+    /// The level score counts up from 0 by <paramref name="extraMoney"/> like the money, then is stored as the
+    /// money. An amount of 0 shows 0 and stores nothing.
+    /// </summary>
+    public IEnumerator<Wait?> AnimateScoreIncrease(float extraMoney) =>
+        CountUp(_TotalLevelScoreText!, 0, extraMoney, reached => KeyValueStore.SetInt(DataStrings._Money, reached));
+
+    /// <summary>
+    /// Shows <paramref name="current"/> growing by <paramref name="amount"/> in steps; <paramref name="finished"/>
+    /// gets the last value shown, unless the amount is 0. Only the amount's whole part counts: a fraction could
+    /// never be added in whole steps, and the count-up would not end.
+    /// </summary>
+    IEnumerator<Wait?> CountUp(TextLabel label, int current, float amount, Action<int> finished)
+    {
+        float extra = WholePart(amount);
+        float step = extra / CountUpSteps;
+        if (step == 0f)
+        {
+            label.Text = Number(current + (int)extra);
+            yield break;
+        }
+        if (step < 1f) step = 1f;
+
+        while (true)
+        {
+            label.Text = Number(current);
+            if (extra <= 0f) break;
+            LightHaptic();
+            if (step > extra) step = extra;
+            int k = (int)MathF.Floor(step);
+            current += k;
+            extra -= k;
+            yield return Wait.Seconds(CountUpStepSeconds);
+        }
+        finished(current + (int)extra);
+    }
+
+    /// <summary>The amount without its fraction; not a finite number counts as 0.</summary>
+    static float WholePart(float amount) => float.IsFinite(amount) ? MathF.Truncate(amount) : 0f;
+
+    static Transform SpawnCoin(Transform template) => Pools.Get(UIPoolName)!.Spawn(template);
+
+    static UIRect RectOf(Transform coin) => coin.SceneObject.GetComponent<UIRect>()!;
+
+    /// <summary>The default easing, on the rect's screen position: a UI object moves through its rect, not its transform.</summary>
+    static void MoveCoin(UIRect rect, Vector2 to, float seconds) =>
+        Tweens.To(rect, static r => r.Position, static (r, v) => r.Position = v, to, seconds);
+
+    Vector2 CoinIconCentre() => Utilities.UIRectToScreenSpace(_CoinsImg!.Transform).Center;
+
+    /// <summary>Hands the coin to its own <see cref="DespawnToPool"/>, added on first use and kept across uses.</summary>
+    static void SendBackToPool(Transform coin, float seconds)
+    {
+        var back = coin.SceneObject.GetComponent<DespawnToPool>() ?? coin.SceneObject.AddComponent<DespawnToPool>();
+        back._Time = seconds;
+        back._PoolName = UIPoolName;
+        back.Initialize();
+    }
+
+    static void LightHaptic()
+    {
+        if (SoundManager.Instance!._Vibration) Util.Vibrate(HapticKind.LightImpact);
+    }
+
+    /// <summary>A label's count as a decimal integer; any other text counts as 0.</summary>
+    static int ReadCount(TextLabel label) =>
+        int.TryParse(label.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int count) ? count : 0;
 
     IEnumerator<Wait?> DisableAfterTime(SceneObject obj)
     {
