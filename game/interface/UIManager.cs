@@ -216,13 +216,8 @@ public sealed class UIManager : Component
         {
             float angle = i * 2f * MathF.PI / BurstCoinCount;
             float r = GameRandom.Range(BurstMinRadius, BurstMaxRadius);
-            var coin = SpawnCoin(_CoinAnimObj!);
-            coin.SceneObject.SetActive(true);
-            var rect = RectOf(coin);
-            rect.Position = startPos;
-            var c = Utilities.UIRectToScreenSpace(coin).Center;
-            MoveCoin(rect, c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, BurstSeconds);
-            SendBackToPool(coin, _CoinAnimateTime + BurstReturnExtraSeconds);
+            var rect = BurstCoin(_CoinAnimObj!, startPos, angle, r, BurstSeconds);
+            SendBackToPool(rect.Transform, _CoinAnimateTime + BurstReturnExtraSeconds);
             coins.Add(rect);
         }
 
@@ -236,6 +231,18 @@ public sealed class UIManager : Component
             MoveCoin(rect, targetPos, _CoinAnimateTime);
             yield return Wait.Seconds(BurstFlightGapSeconds);
         }
+    }
+
+    /// <summary>A coin from the pool, placed at <paramref name="startPos"/> and sent outward along <paramref name="angle"/> (radians) by <paramref name="radius"/> pixels.</summary>
+    UIRect BurstCoin(Transform template, Vector2 startPos, float angle, float radius, float seconds)
+    {
+        var coin = SpawnCoin(template);
+        coin.SceneObject.SetActive(true);
+        var rect = RectOf(coin);
+        rect.Position = startPos;
+        var centre = Utilities.UIRectToScreenSpace(coin).Center;
+        MoveCoin(rect, centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius, seconds);
+        return rect;
     }
 
     /// <summary>
@@ -253,14 +260,9 @@ public sealed class UIManager : Component
         {
             float angle = next * 2f * MathF.PI / MysteryDirections;
             float r = GameRandom.Range(MysteryMinRadius, MysteryMaxRadius);
-            var coin = SpawnCoin(_3DCoinTemplate!);
-            coin.SceneObject.SetActive(true);
-            var rect = RectOf(coin);
-            rect.Position = startPos;
-            var c = Utilities.UIRectToScreenSpace(coin).Center;
-            MoveCoin(rect, c + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r, MysteryBurstSeconds);
+            var rect = BurstCoin(_3DCoinTemplate!, startPos, angle, r, MysteryBurstSeconds);
             MoveCoin(rect, target, MysteryFlightSeconds);
-            SendBackToPool(coin, MysteryReturnSeconds);
+            SendBackToPool(rect.Transform, MysteryReturnSeconds);
             yield return null;
         }
 
