@@ -77,6 +77,9 @@ public sealed class RaylibRenderer : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
+    /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
+    public int WorldDraws { get; private set; }
+
     public void BeginFrame(WorldCamera frameCamera)
     {
         camera = frameCamera;
@@ -85,16 +88,21 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
-        smoothing?.Begin(width, height);
-        tiles?.Clear(width, height);
-        if (smoothing is not null)
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's colour and depth
         Background.Draw(width, height);
+        if (smoothing is not null)
+        {
+            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
+            smoothing.Begin(width, height);
+            tiles!.Clear(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
+            Background.Draw(width, height);
+        }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
+        WorldDraws = 0;
         inWorld = true;
         overInterface = false;
     }
@@ -313,6 +321,7 @@ public sealed class RaylibRenderer : IDisposable
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
+        WorldDraws++;
         if (draw.DoubleSided)
             Rlgl.EnableBackfaceCulling();
     }
