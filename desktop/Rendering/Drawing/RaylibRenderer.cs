@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IDisposable
     float screenHeight;
     bool inWorld;
     bool overInterface;
+    bool worldShown;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
@@ -89,11 +90,14 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
         Background.Draw(width, height);
-        if (smoothing is not null)
+        // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
+        // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
+        EdgeSmoothing? filter = worldShown ? smoothing : null;
+        tiles?.Clear(width, height);
+        if (filter is not null)
         {
             // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
-            smoothing.Begin(width, height);
-            tiles!.Clear(width, height);
+            filter.Begin(width, height);
             Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
             Background.Draw(width, height);
         }
@@ -272,7 +276,12 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        smoothing?.End(tiles!.Runs());
+        if (tiles is not null && !overInterface)
+        {
+            IReadOnlyList<ScreenRect> edges = tiles.Runs();
+            worldShown = edges.Count > 0;
+            smoothing!.End(edges);
+        }
         DrawQueuedText();
     }
 
