@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IDisposable
     float screenHeight;
     bool inWorld;
     bool overInterface;
+    bool worldShown;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
@@ -77,6 +78,9 @@ public sealed class RaylibRenderer : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
+    /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
+    public int WorldDraws { get; private set; }
+
     public void BeginFrame(WorldCamera frameCamera)
     {
         camera = frameCamera;
@@ -85,16 +89,24 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
-        smoothing?.Begin(width, height);
-        tiles?.Clear(width, height);
-        if (smoothing is not null)
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's colour and depth
         Background.Draw(width, height);
+        // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
+        // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
+        EdgeSmoothing? filter = worldShown ? smoothing : null;
+        tiles?.Clear(width, height);
+        if (filter is not null)
+        {
+            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
+            filter.Begin(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
+            Background.Draw(width, height);
+        }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
+        WorldDraws = 0;
         inWorld = true;
         overInterface = false;
     }
@@ -264,7 +276,12 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        smoothing?.End(tiles!.Runs());
+        if (tiles is not null && !overInterface)
+        {
+            IReadOnlyList<ScreenRect> edges = tiles.Runs();
+            worldShown = edges.Count > 0;
+            smoothing!.End(edges);
+        }
         DrawQueuedText();
     }
 
@@ -313,6 +330,7 @@ public sealed class RaylibRenderer : IDisposable
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
+        WorldDraws++;
         if (draw.DoubleSided)
             Rlgl.EnableBackfaceCulling();
     }
