@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<(Vector3 From, Vector3 To, Color Color)> lines = new();
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
+    readonly GpuMesh shadows = GpuMesh.CreateDynamic();
+    readonly ShadowShader? shadowShader = ShadowShader.TryLoad();
+    static readonly MeshData Empty = new();
     Vector3[] converted = new Vector3[64];
     Material material;
     int dynamicUsed;
@@ -95,6 +98,7 @@ public sealed class RaylibRenderer : IDisposable
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
+        shadows.Update(Empty);
         inWorld = true;
         overInterface = false;
     }
@@ -157,6 +161,16 @@ public sealed class RaylibRenderer : IDisposable
         // The pattern's two tones are in the vertex colours.
         TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color);
         QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
+    }
+
+    /// <summary>
+    /// Soft shadows (black, their darkness in the vertex alpha) to lie over this frame's opaque shapes, under
+    /// everything see-through; the mesh is read now.
+    /// </summary>
+    public void DrawShadows(MeshData mesh)
+    {
+        if (inWorld && !overInterface)
+            shadows.Update(mesh);
     }
 
     /// <summary>
@@ -249,6 +263,7 @@ public sealed class RaylibRenderer : IDisposable
 
         foreach (WorldDraw draw in opaque)
             Submit(draw);
+        SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
             Raylib.DrawLine3D(from, to, color);
@@ -302,6 +317,26 @@ public sealed class RaylibRenderer : IDisposable
         GpuMesh gpu = dynamicPool[dynamicUsed++];
         gpu.Update(scratch);
         Queue(gpu.Mesh, Matrix4x4.Identity, color, unlit, doubleSided, engineCentre, forceTransparent);
+    }
+
+    /// <summary>The frame's shadows: tested against depth, writing none, so they darken only what they lie on.</summary>
+    void SubmitShadows()
+    {
+        if (overInterface || shadows.Mesh.TriangleCount == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        if (shadowShader is null)
+            Submit(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+        else
+            DrawShadowsPlain();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawShadowsPlain()
+    {
+        Rlgl.DisableBackfaceCulling();
+        shadowShader!.Draw(shadows.Mesh);
+        Rlgl.EnableBackfaceCulling();
     }
 
     unsafe void Submit(WorldDraw draw)
@@ -382,6 +417,8 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.MemFree(material.Maps); // the shader is the LitShader's to unload
         foreach (GpuMesh mesh in dynamicPool)
             mesh.Dispose();
+        shadows.Dispose();
+        shadowShader?.Dispose();
         primitives.Dispose();
         fonts.Dispose();
         shapes?.Dispose();
