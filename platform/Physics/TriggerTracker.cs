@@ -104,6 +104,9 @@ internal sealed class TriggerTracker
             var bodyBefore = c.StepBody;
             var body = c.FindAttachedBody();
             c.StepBody = body;
+            // Last step's shape becomes the one swept from here, in this one pass over the colliders.
+            c.PreviousShape = c.CurrentShape;
+            c.PreviousBounds = c.CurrentBounds;
             c.CurrentShape = c.ComputeWorldShape();
             c.CurrentBounds = c.CurrentShape.Bounds;
             int layer = c.LayerIndexIn(layers);
@@ -114,6 +117,7 @@ internal sealed class TriggerTracker
                 c.PreviousShape = c.CurrentShape;
                 c.PreviousBounds = c.CurrentBounds;
                 c.StillSteps = 0;
+                c.HasPreviousShape = true;
             }
             else
             {
@@ -235,14 +239,7 @@ internal sealed class TriggerTracker
 
     void Advance(int count)
     {
-        for (int i = 0; i < count; i++)
-        {
-            var c = items[i];
-            c.PreviousShape = c.CurrentShape;
-            c.PreviousBounds = c.CurrentBounds;
-            c.HasPreviousShape = true;
-            items[i] = null!; // hold no collider past the step
-        }
+        Array.Clear(items, 0, count); // hold no collider past the step
         (previous, current) = (current, previous);
         // The reference keeps no index; the incremental set rebuilds it when it next runs. A set that neither
         // gained nor lost a pair is the same list as before, so its index still holds.

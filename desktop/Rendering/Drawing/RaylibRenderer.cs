@@ -41,6 +41,7 @@ public sealed class RaylibRenderer : IDisposable
     float screenHeight;
     bool inWorld;
     bool overInterface;
+    bool worldShown;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
@@ -85,9 +86,12 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
-        smoothing?.Begin(width, height);
+        // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
+        // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
+        EdgeSmoothing? filter = worldShown ? smoothing : null;
+        filter?.Begin(width, height);
         tiles?.Clear(width, height);
-        if (smoothing is not null)
+        if (filter is not null)
             Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's colour and depth
         Background.Draw(width, height);
         opaque.Clear();
@@ -264,7 +268,12 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        smoothing?.End(tiles!.Runs());
+        if (tiles is not null && !overInterface)
+        {
+            IReadOnlyList<ScreenRect> edges = tiles.Runs();
+            worldShown = edges.Count > 0;
+            smoothing!.End(edges);
+        }
         DrawQueuedText();
     }
 
