@@ -78,6 +78,9 @@ public sealed class RaylibRenderer : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
+    /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
+    public int WorldDraws { get; private set; }
+
     public void BeginFrame(WorldCamera frameCamera)
     {
         camera = frameCamera;
@@ -86,19 +89,24 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
+        Background.Draw(width, height);
         // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
         EdgeSmoothing? filter = worldShown ? smoothing : null;
-        filter?.Begin(width, height);
         tiles?.Clear(width, height);
         if (filter is not null)
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's colour and depth
-        Background.Draw(width, height);
+        {
+            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
+            filter.Begin(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
+            Background.Draw(width, height);
+        }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
+        WorldDraws = 0;
         inWorld = true;
         overInterface = false;
     }
@@ -322,6 +330,7 @@ public sealed class RaylibRenderer : IDisposable
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
+        WorldDraws++;
         if (draw.DoubleSided)
             Rlgl.EnableBackfaceCulling();
     }
