@@ -67,8 +67,12 @@ public sealed class RunnerObserver : IHostObserver
     int halfway;
     long allocatedAtEnd;
 
-    /// <summary>Frames per second after the first (which carries the start-up).</summary>
-    public double FramesPerSecond => FramesRun > 1 && steady.Elapsed.TotalSeconds > 0 ? (FramesRun - 1) / steady.Elapsed.TotalSeconds : 0;
+    /// <summary>Frames per second from the frame <see cref="RunnerOptions.MeasureFrom"/> on (after the first, which carries the start-up, by default).</summary>
+    public double FramesPerSecond => FramesRun > options.MeasureFrom && steady.Elapsed.TotalSeconds > 0
+        ? (FramesRun - options.MeasureFrom) / steady.Elapsed.TotalSeconds : 0;
+
+    /// <summary>The world's mesh draws in the last frame.</summary>
+    public int WorldDraws { get; private set; }
 
     public void FrameStarting(DesktopHost host, int frame)
     {
@@ -168,6 +172,7 @@ public sealed class RunnerObserver : IHostObserver
         if (frame != options.Frames - 1)
             return;
         ScreenSize = renderer.ScreenSize;
+        WorldDraws = renderer.WorldDraws;
         CollectMarks(ScreenSize);
         CollectWatched();
         if (options.ScreenshotPath is { } path)
@@ -187,8 +192,9 @@ public sealed class RunnerObserver : IHostObserver
             Antialiasing = host.Window.Antialiasing.ToString();
             Renderer = (host.Window.Renderer ?? "unknown") + (host.Window.DrawsInSoftware ? " (software)" : "");
             allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
-            steady.Start();
         }
+        if (frame == options.MeasureFrom - 1)
+            steady.Start();
         if (host.Audio is { } audio)
         {
             AudioAvailable = true;

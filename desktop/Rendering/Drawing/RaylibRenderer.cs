@@ -44,6 +44,7 @@ public sealed class RaylibRenderer : IDisposable
     float screenHeight;
     bool inWorld;
     bool overInterface;
+    bool worldShown;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
@@ -80,6 +81,9 @@ public sealed class RaylibRenderer : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
+    /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
+    public int WorldDraws { get; private set; }
+
     public void BeginFrame(WorldCamera frameCamera)
     {
         camera = frameCamera;
@@ -88,16 +92,24 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
-        smoothing?.Begin(width, height);
-        tiles?.Clear(width, height);
-        if (smoothing is not null)
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's colour and depth
         Background.Draw(width, height);
+        // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
+        // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
+        EdgeSmoothing? filter = worldShown ? smoothing : null;
+        tiles?.Clear(width, height);
+        if (filter is not null)
+        {
+            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
+            filter.Begin(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
+            Background.Draw(width, height);
+        }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
+        WorldDraws = 0;
         shadows.Update(Empty);
         inWorld = true;
         overInterface = false;
@@ -172,6 +184,9 @@ public sealed class RaylibRenderer : IDisposable
         if (inWorld && !overInterface)
             shadows.Update(mesh);
     }
+
+    /// <summary>Where a soft shadow lies (an engine-space box round <paramref name="centre"/>), so the edge filter shows it.</summary>
+    public void MarkShadowArea(Vector3 centre, Vector3 halfExtents) => tiles?.MarkBox(Matrix4x4.CreateTranslation(centre), halfExtents, camera);
 
     /// <summary>
     /// A polyline <paramref name="width"/> world units wide, as a flat band turned to the camera (a loop
@@ -279,7 +294,12 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        smoothing?.End(tiles!.Runs());
+        if (tiles is not null && !overInterface)
+        {
+            IReadOnlyList<ScreenRect> edges = tiles.Runs();
+            worldShown = edges.Count > 0;
+            smoothing!.End(edges);
+        }
         DrawQueuedText();
     }
 
@@ -337,6 +357,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         shadowShader!.Draw(shadows.Mesh);
         Rlgl.EnableBackfaceCulling();
+        WorldDraws++;
     }
 
     unsafe void Submit(WorldDraw draw)
@@ -348,6 +369,7 @@ public sealed class RaylibRenderer : IDisposable
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
+        WorldDraws++;
         if (draw.DoubleSided)
             Rlgl.EnableBackfaceCulling();
     }

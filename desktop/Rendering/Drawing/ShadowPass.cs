@@ -28,6 +28,8 @@ public sealed class ShadowPass
     const float GroundFeatherLeast = 0.1f;
     /// <summary>How much wider the soft edge grows per unit of height.</summary>
     const float GroundSpreadPerUnit = 0.35f;
+    /// <summary>How far above its lowest point a shape looks down from: feet sunk a little into the grass still find it.</summary>
+    const float CastLift = 0.05f;
     /// <summary>Above the surface, so the blob does not fight it for depth.</summary>
     const float GroundLift = 0.012f;
 
@@ -42,14 +44,16 @@ public sealed class ShadowPass
 
     readonly List<(Matrix4x4 World, PrimitiveShape Shape)> casters = new();
     readonly MeshData mesh = new();
+    RaylibRenderer renderer = null!;
 
     public void Clear() => casters.Clear();
 
     public void Add(MeshRenderer caster) => casters.Add((caster.Transform.LocalToWorld, caster.Shape));
 
     /// <summary>Hands this frame's shadows to the renderer, to lie over the opaque world.</summary>
-    public void Draw(RaylibRenderer renderer)
+    public void Draw(RaylibRenderer target)
     {
+        renderer = target;
         mesh.Clear();
         foreach ((Matrix4x4 world, PrimitiveShape shape) in casters)
             AddShadow(world, PrimitiveGeometry.HalfExtents(shape), PrimitiveGeometry.IsRound(shape));
@@ -61,10 +65,12 @@ public sealed class ShadowPass
         Vector3 half = WorldHalfExtents(world, localHalf);
         var centre = new Vector3(world.M41, world.M42, world.M43);
         float onGround = 0f;
-        // A cast from inside the shape's own collider passes through it; triggers are no surface.
-        if (Physics.Raycast(new Ray(centre, -Vector3.UnitY), half.Y + GroundReach, out RayHit hit, includeTriggers: false) && hit.Normal.Y > 0.5f)
+        // The look down starts just above the shape's lowest point, so a bucket does not take its own floor for the
+        // ground; a cast from inside a collider (the shape's own) passes through it, and triggers are no surface.
+        Vector3 from = centre - new Vector3(0f, half.Y - CastLift, 0f);
+        if (Physics.Raycast(new Ray(from, -Vector3.UnitY), CastLift + GroundReach, out RayHit hit, includeTriggers: false) && hit.Normal.Y > 0.5f)
         {
-            float height = MathF.Max(0f, hit.Distance - half.Y);
+            float height = MathF.Max(0f, hit.Distance - CastLift);
             onGround = 1f - height / GroundReach;
             AddGround(centre, half, round, hit, height, onGround);
         }
@@ -80,8 +86,10 @@ public sealed class ShadowPass
         Bounds surface = hit.Collider.Bounds;
         var limitMin = new Vector2(surface.Min.X - middle.X, surface.Min.Z - middle.Z);
         var limitMax = new Vector2(surface.Max.X - middle.X, surface.Max.Z - middle.Z);
+        Vector2 core = footprint * (round ? RoundCoreShare : BoxCoreShare);
         SoftShadowGeometry.AddBlob(mesh, RaylibSpace.Position(middle), Vector3.UnitX, RaylibSpace.Direction(Vector3.UnitZ),
-            footprint * (round ? RoundCoreShare : BoxCoreShare), feather, GroundDarkness * weight * weight, Vector2.Min(limitMin, Vector2.Zero), Vector2.Max(limitMax, Vector2.Zero));
+            core, feather, GroundDarkness * weight * weight, Vector2.Min(limitMin, Vector2.Zero), Vector2.Max(limitMax, Vector2.Zero));
+        renderer.MarkShadowArea(middle, new Vector3(core.X + feather, 0f, core.Y + feather));
     }
 
     void AddBackdrop(Vector3 centre, Vector3 half, float weight)
@@ -89,6 +97,7 @@ public sealed class ShadowPass
         var middle = new Vector3(centre.X + BackdropShift.X, centre.Y + BackdropShift.Y, centre.Z + half.Z + BackdropGap);
         SoftShadowGeometry.AddBlob(mesh, RaylibSpace.Position(middle), Vector3.UnitX, Vector3.UnitY,
             new Vector2(half.X, half.Y), BackdropFeather, BackdropDarkness * weight, NoLimitMin, NoLimitMax);
+        renderer.MarkShadowArea(middle, new Vector3(half.X + BackdropFeather, half.Y + BackdropFeather, 0f));
     }
 
     /// <summary>Half sizes of the world box round a unit shape under <paramref name="world"/> (rows are its axes).</summary>
