@@ -62,13 +62,22 @@ public sealed class RunnerObserver : IHostObserver
     /// <summary>Bytes the main thread allocated per frame over the run's second half, once what the start-up and the first frames make is behind.</summary>
     public double SteadyAllocatedPerFrame => FramesRun - halfway > 0 && halfway > 0 ? (allocatedAtEnd - allocatedAtHalf) / (double)(FramesRun - halfway) : 0;
 
+    /// <summary>Bytes the main thread allocated per frame over the frames the frame rate counts (<see cref="RunnerOptions.MeasureFrom"/> on), such as a throw.</summary>
+    public double MeasuredAllocatedPerFrame => FramesRun > options.MeasureFrom
+        ? (allocatedAtEnd - allocatedAtMeasureFrom) / (double)(FramesRun - options.MeasureFrom) : 0;
+
     long allocatedAfterFirst;
+    long allocatedAtMeasureFrom;
     long allocatedAtHalf;
     int halfway;
     long allocatedAtEnd;
 
-    /// <summary>Frames per second after the first (which carries the start-up).</summary>
-    public double FramesPerSecond => FramesRun > 1 && steady.Elapsed.TotalSeconds > 0 ? (FramesRun - 1) / steady.Elapsed.TotalSeconds : 0;
+    /// <summary>Frames per second from the frame <see cref="RunnerOptions.MeasureFrom"/> on (after the first, which carries the start-up, by default).</summary>
+    public double FramesPerSecond => FramesRun > options.MeasureFrom && steady.Elapsed.TotalSeconds > 0
+        ? (FramesRun - options.MeasureFrom) / steady.Elapsed.TotalSeconds : 0;
+
+    /// <summary>The world's mesh draws in the last frame.</summary>
+    public int WorldDraws { get; private set; }
 
     public void FrameStarting(DesktopHost host, int frame)
     {
@@ -168,6 +177,7 @@ public sealed class RunnerObserver : IHostObserver
         if (frame != options.Frames - 1)
             return;
         ScreenSize = renderer.ScreenSize;
+        WorldDraws = renderer.WorldDraws;
         CollectMarks(ScreenSize);
         CollectWatched();
         if (options.ScreenshotPath is { } path)
@@ -187,6 +197,10 @@ public sealed class RunnerObserver : IHostObserver
             Antialiasing = host.Window.Antialiasing.ToString();
             Renderer = (host.Window.Renderer ?? "unknown") + (host.Window.DrawsInSoftware ? " (software)" : "");
             allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
+        }
+        if (frame == options.MeasureFrom - 1)
+        {
+            allocatedAtMeasureFrom = GC.GetAllocatedBytesForCurrentThread();
             steady.Start();
         }
         if (host.Audio is { } audio)

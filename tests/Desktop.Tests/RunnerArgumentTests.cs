@@ -11,6 +11,7 @@ public sealed class RunnerArgumentTests
     [InlineData("--store", "Level", "is not of the form KEY=VALUE")]
     [InlineData("--fixture", "NoSuchFixture", "there is no fixture")]
     [InlineData("--frobnicate", "1", "unknown option")]
+    [InlineData("--measure-from", "500", "leaves no frame")]
     public void Bad_arguments_are_one_line_and_exit_code_1(string option, string value, string expected)
     {
         WindowProgram.Outcome outcome = WindowProgram.Run(WindowProgram.RunnerAssembly, [option, value], new Dictionary<string, string?>());
