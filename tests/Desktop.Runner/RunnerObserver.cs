@@ -62,7 +62,12 @@ public sealed class RunnerObserver : IHostObserver
     /// <summary>Bytes the main thread allocated per frame over the run's second half, once what the start-up and the first frames make is behind.</summary>
     public double SteadyAllocatedPerFrame => FramesRun - halfway > 0 && halfway > 0 ? (allocatedAtEnd - allocatedAtHalf) / (double)(FramesRun - halfway) : 0;
 
+    /// <summary>Bytes the main thread allocated per frame over the frames the frame rate counts (<see cref="RunnerOptions.MeasureFrom"/> on), such as a throw.</summary>
+    public double MeasuredAllocatedPerFrame => FramesRun > options.MeasureFrom
+        ? (allocatedAtEnd - allocatedAtMeasureFrom) / (double)(FramesRun - options.MeasureFrom) : 0;
+
     long allocatedAfterFirst;
+    long allocatedAtMeasureFrom;
     long allocatedAtHalf;
     int halfway;
     long allocatedAtEnd;
@@ -199,7 +204,10 @@ public sealed class RunnerObserver : IHostObserver
             allocatedAfterFirst = GC.GetAllocatedBytesForCurrentThread();
         }
         if (frame == options.MeasureFrom - 1)
+        {
+            allocatedAtMeasureFrom = GC.GetAllocatedBytesForCurrentThread();
             steady.Start();
+        }
         if (host.Audio is { } audio)
         {
             AudioAvailable = true;
