@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<(Vector3 From, Vector3 To, Color Color)> lines = new();
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
+    readonly GpuMesh shadows = GpuMesh.CreateDynamic();
+    readonly ShadowShader? shadowShader = ShadowShader.TryLoad();
+    static readonly MeshData Empty = new();
     Vector3[] converted = new Vector3[64];
     Material material;
     int dynamicUsed;
@@ -107,6 +110,7 @@ public sealed class RaylibRenderer : IDisposable
         texts.Clear();
         dynamicUsed = 0;
         WorldDraws = 0;
+        shadows.Update(Empty);
         inWorld = true;
         overInterface = false;
     }
@@ -170,6 +174,19 @@ public sealed class RaylibRenderer : IDisposable
         TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color);
         QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
     }
+
+    /// <summary>
+    /// Soft shadows (black, their darkness in the vertex alpha) to lie over this frame's opaque shapes, under
+    /// everything see-through; the mesh is read now.
+    /// </summary>
+    public void DrawShadows(MeshData mesh)
+    {
+        if (inWorld && !overInterface)
+            shadows.Update(mesh);
+    }
+
+    /// <summary>Where a soft shadow lies (an engine-space box round <paramref name="centre"/>), so the edge filter shows it.</summary>
+    public void MarkShadowArea(Vector3 centre, Vector3 halfExtents) => tiles?.MarkBox(Matrix4x4.CreateTranslation(centre), halfExtents, camera);
 
     /// <summary>
     /// A polyline <paramref name="width"/> world units wide, as a flat band turned to the camera (a loop
@@ -261,6 +278,7 @@ public sealed class RaylibRenderer : IDisposable
 
         foreach (WorldDraw draw in opaque)
             Submit(draw);
+        SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
             Raylib.DrawLine3D(from, to, color);
@@ -319,6 +337,27 @@ public sealed class RaylibRenderer : IDisposable
         GpuMesh gpu = dynamicPool[dynamicUsed++];
         gpu.Update(scratch);
         Queue(gpu.Mesh, Matrix4x4.Identity, color, unlit, doubleSided, engineCentre, forceTransparent);
+    }
+
+    /// <summary>The frame's shadows: tested against depth, writing none, so they darken only what they lie on.</summary>
+    void SubmitShadows()
+    {
+        if (overInterface || shadows.Mesh.TriangleCount == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        if (shadowShader is null)
+            Submit(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+        else
+            DrawShadowsPlain();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawShadowsPlain()
+    {
+        Rlgl.DisableBackfaceCulling();
+        shadowShader!.Draw(shadows.Mesh);
+        Rlgl.EnableBackfaceCulling();
+        WorldDraws++;
     }
 
     unsafe void Submit(WorldDraw draw)
@@ -400,6 +439,8 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.MemFree(material.Maps); // the shader is the LitShader's to unload
         foreach (GpuMesh mesh in dynamicPool)
             mesh.Dispose();
+        shadows.Dispose();
+        shadowShader?.Dispose();
         primitives.Dispose();
         fonts.Dispose();
         shapes?.Dispose();
