@@ -160,15 +160,18 @@ public sealed class RaylibRenderer : IDisposable
             return;
         tiles?.MarkPoints(points, radius, camera);
         scratch.Clear();
+        Vector3 centre = Centroid(points);
+        // A thin rope's outline is as round with fewer sides, and each side left out is hundreds of triangles.
+        int sides = PrimitiveMeshes.SegmentsFor(radius * camera.PixelsPerUnitAt(camera.Depth(centre), screenHeight), TubeGeometry.DefaultSides);
         if (pattern.Kind == PatternKind.None)
         {
-            TubeGeometry.Build(ToRaylibPoints(points), radius, scratch);
-            QueueDynamic(color, unlit: 0f, doubleSided: false, Centroid(points));
+            TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, sides);
+            QueueDynamic(color, unlit: 0f, doubleSided: false, centre);
             return;
         }
         // The pattern's two tones are in the vertex colours.
-        TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color);
-        QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
+        TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color, sides);
+        QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, centre, forceTransparent: color.W < OpaqueAlpha);
     }
 
     /// <summary>
