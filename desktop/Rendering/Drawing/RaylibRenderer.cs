@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IDisposable
     const float OpaqueAlpha = 0.999f;
     const float ConfettiUnlit = 0.45f;
 
-    readonly LitShader shader;
+    readonly MeshSubmitter meshes;
     readonly PrimitiveMeshes primitives;
     readonly FontLibrary fonts;
     readonly List<GpuMesh> dynamicPool = new();
@@ -35,7 +35,6 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
     Vector3[] converted = new Vector3[64];
-    Material material;
     int dynamicUsed;
     WorldCamera camera;
     float screenHeight;
@@ -47,16 +46,14 @@ public sealed class RaylibRenderer : IDisposable
     readonly EdgeSmoothing? smoothing;
     readonly EdgeTiles? tiles;
 
-    RaylibRenderer(LitShader shader, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
+    RaylibRenderer(MeshSubmitter meshes, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
     {
-        this.shader = shader;
+        this.meshes = meshes;
         this.primitives = primitives;
         this.fonts = fonts;
         this.shapes = shapes;
         this.smoothing = smoothing;
         tiles = smoothing is null ? null : new EdgeTiles();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         Ui = new UiPainter(fonts, shapes);
     }
 
@@ -66,7 +63,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
     public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(LitShader.Load(), PrimitiveMeshes.Load(), FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
+        new(new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced()), PrimitiveMeshes.Load(), FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
 
     /// <summary>Whether the world goes through the edge-smoothing filter.</summary>
     public bool SmoothsEdges => smoothing is not null;
@@ -74,12 +71,12 @@ public sealed class RaylibRenderer : IDisposable
     public UiPainter Ui { get; }
     public BackgroundGradient Background { get; } = new();
     public FontLibrary Fonts => fonts;
-    public string ShaderVariant => shader.Variant;
+    public string ShaderVariant => meshes.Variant;
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
     /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
-    public int WorldDraws { get; private set; }
+    public int WorldDraws => meshes.Draws;
 
     public void BeginFrame(WorldCamera frameCamera)
     {
@@ -106,7 +103,7 @@ public sealed class RaylibRenderer : IDisposable
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
-        WorldDraws = 0;
+        meshes.BeginFrame();
         inWorld = true;
         overInterface = false;
     }
@@ -257,13 +254,12 @@ public sealed class RaylibRenderer : IDisposable
         inWorld = false;
         Camera3D raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        shader.SetViewPosition(raylibCamera.Position);
+        meshes.SetViewPosition(raylibCamera.Position);
         FrameArea.Begin3D(raylibCamera, camera.Near, camera.Far);
         if (overInterface)
             Rlgl.DisableDepthTest();
 
-        foreach (WorldDraw draw in opaque)
-            Submit(draw);
+        meshes.DrawOpaque(opaque);
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
             Raylib.DrawLine3D(from, to, color);
@@ -273,7 +269,7 @@ public sealed class RaylibRenderer : IDisposable
         transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (WorldDraw draw in transparent)
-            Submit(draw);
+            meshes.Draw(draw);
         Rlgl.EnableDepthMask();
         if (overInterface)
             Rlgl.EnableDepthTest();
@@ -322,20 +318,6 @@ public sealed class RaylibRenderer : IDisposable
         GpuMesh gpu = dynamicPool[dynamicUsed++];
         gpu.Update(scratch);
         Queue(gpu.Mesh, Matrix4x4.Identity, color, unlit, doubleSided, engineCentre, forceTransparent);
-    }
-
-    unsafe void Submit(WorldDraw draw)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
-        shader.SetUnlit(draw.Unlit);
-        shader.SetEmission(draw.Emission);
-        shader.SetPattern(draw.Pattern);
-        if (draw.DoubleSided)
-            Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
-        WorldDraws++;
-        if (draw.DoubleSided)
-            Rlgl.EnableBackfaceCulling();
     }
 
     void DrawQueuedText()
@@ -400,18 +382,14 @@ public sealed class RaylibRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        Raylib.MemFree(material.Maps); // the shader is the LitShader's to unload
         foreach (GpuMesh mesh in dynamicPool)
             mesh.Dispose();
         primitives.Dispose();
         fonts.Dispose();
         shapes?.Dispose();
         smoothing?.Dispose();
-        shader.Dispose();
+        meshes.Dispose();
     }
-
-    readonly record struct WorldDraw(Mesh Mesh, Matrix4x4 Matrix, Color Color, float Unlit, bool DoubleSided, float Depth, Vector3 Emission,
-        SurfacePattern Pattern);
 
     readonly record struct WorldText(string Text, Vector3 Position, float WorldHeight, float LeastHeight, Vector4 Color, TextAlignment Alignment,
         float OutlineWidth, Vector4 OutlineColor);
