@@ -157,10 +157,8 @@ public sealed class DesktopHost
 
     static int RunWithLog(HostOptions options, string stateDirectory, RunLog log)
     {
-        // The synth and the font's atlas take a while; they work while the window and the backend start.
-        if (options.PrepareSoundsEarly)
-            ThreadPool.QueueUserWorkItem(static _ => _ = Game.Audio.GameClips.Shared);
-        Task<FontAtlas?> font = FontAtlas.Prepare(ContentRootOf(options) ?? Scenes.ContentRoot);
+        // The font's atlas and the first scene take a while; they are made while the window and the backend start.
+        Task<FontAtlas?> font = FontAtlas.Prepare(ContentRootOf(options));
         if (options.RehearseFirstScene)
             _ = SceneRehearsal.Start(options.SceneName, ContentRootOf(options), options.ComponentAssemblies);
 
@@ -347,6 +345,8 @@ public sealed class DesktopHost
             NoticeAttention();
             engine.RunFrame(options.FixedFrameTime ?? realDelta, draw);
 
+            if (frame == 0)
+                StartSounds();
             if (options.Observer?.FrameEnded(this, frame) == false)
                 return 0;
             if (Scenes.LastError is { } loadError)
@@ -359,6 +359,16 @@ public sealed class DesktopHost
             window.WaitForNextFrame();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// The synth starts once the first frame is on screen: the loading screen plays no sound, and synthesising while
+    /// the window opened made the window library's own start a third slower. A scene that needs a sound sooner waits for it.
+    /// </summary>
+    void StartSounds()
+    {
+        if (options.PrepareSoundsEarly)
+            ThreadPool.QueueUserWorkItem(static _ => _ = Game.Audio.GameClips.Shared);
     }
 
     /// <summary>The window's own keys first (fullscreen, screenshot, the frame-time readout), then the scene's shortcuts.</summary>

@@ -38,7 +38,7 @@ public sealed record HostOptions
     /// <summary>Seeds the engine's random source; null leaves it seeded by the system.</summary>
     public int? Seed { get; init; }
 
-    /// <summary>Start making the game's sounds while the window opens, so the first scene that needs them finds them ready.</summary>
+    /// <summary>Start making the game's sounds once the first frame is on screen, so the scene that needs them finds them ready.</summary>
     public bool PrepareSoundsEarly { get; init; } = true;
 
     /// <summary>Build the first scene once on a worker while the window opens (<see cref="SceneRehearsal"/>), so the real build is quicker.</summary>

@@ -53,6 +53,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null with the reason in <paramref name="problem"/>.</summary>
     public static DesktopWindow? TryOpen(WindowOptions options, out string? problem)
     {
+        // Read while the window library starts.
+        Task<WindowPlacement?> reading = options.PlacementFile is { } file ? Task.Run(() => WindowPlacement.Load(file)) : Task.FromResult<WindowPlacement?>(null);
         problem = DisplayProbe.FindProblem(out IDisposable? probeConnection);
         if (problem is not null)
             return null;
@@ -78,7 +80,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         WindowIcon.Apply();
         var window = new DesktopWindow(options, antialiasing);
-        WindowPlacement? remembered = options.PlacementFile is { } file ? WindowPlacement.Load(file) : null;
+        WindowPlacement? remembered = reading.GetAwaiter().GetResult();
         if (options.FixedSize is null)
         {
             if (remembered is not null)
@@ -97,7 +99,12 @@ public sealed class DesktopWindow : IDisposable
     WindowPlacement Current()
     {
         System.Numerics.Vector2 position = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)position.X, (int)position.Y, Width, Height, IsFullscreen);
+        int x = (int)position.X, y = (int)position.Y;
+        // Asked every frame: a window that has not moved keeps the placement it has, so a frame allocates nothing.
+        if (windowed is { } known && known.X == x && known.Y == y && known.Width == Width && known.Height == Height &&
+            known.Fullscreen == IsFullscreen)
+            return known;
+        return new WindowPlacement(x, y, Width, Height, IsFullscreen);
     }
 
     static void Restore(WindowPlacement placement)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Hookline.Desktop.Windowing;
 
@@ -6,19 +7,22 @@ namespace Hookline.Desktop.Windowing;
 /// Where the window was and how large, and whether it filled the screen, kept in <c>window.json</c> in the data
 /// directory between runs. A file that is missing, damaged or describes a window no monitor could show is ignored.
 /// </summary>
-public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+public sealed partial record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
     public const string FileName = "window.json";
     public const int MinimumWidth = 180;
     public const int MinimumHeight = 320;
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    // Generated reading and writing: the reflection-based serializer's own start-up was most of 20 ms at every launch.
+    [JsonSerializable(typeof(WindowPlacement))]
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    sealed partial class Format : JsonSerializerContext;
 
     public static WindowPlacement? Load(string path)
     {
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), Format.Default.WindowPlacement);
             return placement is { Width: >= MinimumWidth, Height: >= MinimumHeight } ? placement : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -33,7 +37,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             string temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Format.Default.WindowPlacement));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -11,7 +11,7 @@ namespace Hookline.Game.Interface;
 /// What coins buy during play, at prices set in the scene: a hint (the recorded solution for the next rope not yet
 /// hooked, drawn until that rope is hooked) and a skip (on to the next level, without stars). Each is refused,
 /// with a line saying what it costs, when the stored coins fall short. The hint's button sits in the top bar, the
-/// skip's on the pause panel; both show until the throw.
+/// skip's on the pause panel; both show until the throw, the hint's only while a rope is left to hook.
 /// </summary>
 public sealed class HelpShop : Component
 {
@@ -20,6 +20,9 @@ public sealed class HelpShop : Component
 
     /// <summary>The buttons, shown while a level is in play and not yet thrown.</summary>
     public List<SceneObject> _Buttons = [];
+
+    /// <summary>The hint's button, shown in play while some rope is not yet hooked.</summary>
+    public SceneObject? _HintButton;
 
     public TextLabel? _HintPriceText;
     public TextLabel? _SkipPriceText;
@@ -47,8 +50,9 @@ public sealed class HelpShop : Component
 
     protected override void OnFrame()
     {
-        bool inPlay = InPlay(out _);
+        bool inPlay = InPlay(out var game);
         foreach (var button in _Buttons) button.SetActive(inPlay);
+        _HintButton?.SetActive(inPlay && !game.allRopesHooked);
     }
 
     /// <summary>Draws the next unhooked rope's solution; nothing is charged when every rope is hooked or hinted.</summary>

@@ -52,12 +52,23 @@ internal sealed class BroadPhaseGrid
         public int MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
     }
 
+    /// <summary>
+    /// What the pair search reads of an entry's item, copied beside it in cell order: the search then walks memory in
+    /// order instead of jumping to items spread over the whole world.
+    /// </summary>
+    struct EntryItem
+    {
+        public Bounds Bounds;
+        public int MinX, MinY, MinZ;
+    }
+
     Placement[] placement = [];
     CellRange[] ranges = [];
     int[] bucketStart = [];
     long[] entryKey = [], sortedKey = [];
     int[] entryItem = [], entryBucket = [], sortedItem = [], layerRunEnd = [];
     int[] itemOrder = [];
+    EntryItem[] sortedEntry = [];
     readonly List<int> oversized = [];
     Vector3 worldMin;
     Vector3 inverseCell; // per axis; 0 on an axis that has a single cell
@@ -95,8 +106,8 @@ internal sealed class BroadPhaseGrid
         if (LayGrid(bounds))
         {
             int entries = PlaceItems(bounds);
-            SortEntriesByCell(bounds.Length, entries, layerBits);
-            CollectGridPairs(bounds, filter, pairs);
+            SortEntriesByCell(bounds, entries, layerBits);
+            CollectGridPairs(filter, pairs);
         }
         CollectOversizedPairs(bounds, filter, pairs);
     }
@@ -264,8 +275,9 @@ internal sealed class BroadPhaseGrid
     /// where the run of sorted entry k's layer ends in its bucket, so a crowd of one layer that never meets itself
     /// (characters of one colour on one path) is stepped over in one go instead of pair by pair.
     /// </summary>
-    void SortEntriesByCell(int count, int entries, ReadOnlySpan<uint> layerBits)
+    void SortEntriesByCell(ReadOnlySpan<Bounds> bounds, int entries, ReadOnlySpan<uint> layerBits)
     {
+        int count = bounds.Length;
         // In double: three axes of 2^21 cells would overflow a long.
         double cells = (double)cellsX * cellsY * cellsZ;
         dense = cells <= Math.Max(16.0, (double)entries * MaxDenseCellsPerEntry);
@@ -319,7 +331,10 @@ internal sealed class BroadPhaseGrid
         for (int k = 0; k < e; k++)
         {
             int at = bucketStart[entryBucket[k]]++;
-            sortedItem[at] = entryItem[k];
+            int item = entryItem[k];
+            sortedItem[at] = item;
+            ref readonly var r = ref ranges[item];
+            sortedEntry[at] = new EntryItem { Bounds = bounds[item], MinX = r.MinX, MinY = r.MinY, MinZ = r.MinZ };
             if (!dense) sortedKey[at] = entryKey[k];
         }
         for (int b = bucketCount; b > 0; b--) bucketStart[b] = bucketStart[b - 1];
@@ -349,7 +364,7 @@ internal sealed class BroadPhaseGrid
         }
     }
 
-    void CollectGridPairs(ReadOnlySpan<Bounds> bounds, in PairFilter filter, List<long> pairs)
+    void CollectGridPairs(in PairFilter filter, List<long> pairs)
     {
         int x = 0, y = 0, z = 0;
         for (int b = 0; b < bucketCount; b++)
@@ -360,7 +375,7 @@ internal sealed class BroadPhaseGrid
             for (int p = start; p < end - 1; p++)
             {
                 int i = sortedItem[p];
-                ref readonly var ri = ref ranges[i];
+                ref readonly var ri = ref sortedEntry[p];
                 long key = dense ? 0 : sortedKey[p];
                 if (!dense) UnKey(key, out x, out y, out z);
                 // The rest of i's own layer in this bucket cannot pair with it when its layer never meets itself.
@@ -370,14 +385,20 @@ internal sealed class BroadPhaseGrid
                     if (!dense && sortedKey[q] != key) continue; // another cell hashed into this bucket
                     int j = sortedItem[q];
                     if (!filter.CouldPair(i, j)) continue;
-                    ref readonly var rj = ref ranges[j];
-                    if (Math.Max(ri.MinX, rj.MinX) != x || Math.Max(ri.MinY, rj.MinY) != y ||
-                        Math.Max(ri.MinZ, rj.MinZ) != z) continue; // they met in an earlier cell
-                    if (bounds[i].Intersects(bounds[j])) pairs.Add(i < j ? Pack(i, j) : Pack(j, i));
+                    ref readonly var rj = ref sortedEntry[q];
+                    // One branch for both tests: which way it goes is data that repeats no pattern.
+                    bool firstShared = (Math.Max(ri.MinX, rj.MinX) == x) & (Math.Max(ri.MinY, rj.MinY) == y) &
+                                       (Math.Max(ri.MinZ, rj.MinZ) == z); // else they met in an earlier cell
+                    if (firstShared & Overlap(ri.Bounds, rj.Bounds)) pairs.Add(i < j ? Pack(i, j) : Pack(j, i));
                 }
             }
         }
     }
+
+    /// <summary>Bounds intersect, all six comparisons made (no early way out to mispredict).</summary>
+    static bool Overlap(in Bounds a, in Bounds b) =>
+        (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y) &
+        (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
 
     void CellOfBucket(int bucket, out int x, out int y, out int z)
     {
@@ -421,6 +442,7 @@ internal sealed class BroadPhaseGrid
         entryItem = new int[capacity];
         entryBucket = new int[capacity];
         sortedItem = new int[capacity];
+        sortedEntry = new EntryItem[capacity];
         layerRunEnd = new int[capacity];
     }
 

@@ -24,6 +24,9 @@ namespace Hookline.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    const int CandidatesPerCollider = 4;
+    const int PairsPerCollider = 1;
+
     readonly BroadPhaseGrid grid = new();
     readonly PairKeyIndex previousIndex = new();
     readonly List<long> candidates = [];
@@ -95,6 +98,7 @@ internal sealed class TriggerTracker
             layerBits = new uint[capacity];
             meetMasks = new uint[capacity];
             settled = new bool[capacity];
+            MakeRoomForPairs(capacity);
         }
         step++;
         for (int i = 0; i < count; i++)
@@ -104,6 +108,9 @@ internal sealed class TriggerTracker
             var bodyBefore = c.StepBody;
             var body = c.FindAttachedBody();
             c.StepBody = body;
+            // Last step's shape becomes the one swept from here, in this one pass over the colliders.
+            c.PreviousShape = c.CurrentShape;
+            c.PreviousBounds = c.CurrentBounds;
             c.CurrentShape = c.ComputeWorldShape();
             c.CurrentBounds = c.CurrentShape.Bounds;
             int layer = c.LayerIndexIn(layers);
@@ -114,6 +121,7 @@ internal sealed class TriggerTracker
                 c.PreviousShape = c.CurrentShape;
                 c.PreviousBounds = c.CurrentBounds;
                 c.StillSteps = 0;
+                c.HasPreviousShape = true;
             }
             else
             {
@@ -132,6 +140,17 @@ internal sealed class TriggerTracker
             roles[i] = role;
         }
         return count;
+    }
+
+    /// <summary>
+    /// A crowd drawing together finds more pairs than it did before: room for them is made when colliders join, so
+    /// the lists need not grow in the middle of play.
+    /// </summary>
+    void MakeRoomForPairs(int colliderCount)
+    {
+        candidates.EnsureCapacity(colliderCount * CandidatesPerCollider);
+        foreach (var pairs in (ReadOnlySpan<List<TriggerPair>>)[previous, current, found, enters, leaves, sorted])
+            pairs.EnsureCapacity(colliderCount * PairsPerCollider);
     }
 
     static void ForgetTeleports(IReadOnlyList<RigidBody> bodies)
@@ -235,14 +254,7 @@ internal sealed class TriggerTracker
 
     void Advance(int count)
     {
-        for (int i = 0; i < count; i++)
-        {
-            var c = items[i];
-            c.PreviousShape = c.CurrentShape;
-            c.PreviousBounds = c.CurrentBounds;
-            c.HasPreviousShape = true;
-            items[i] = null!; // hold no collider past the step
-        }
+        Array.Clear(items, 0, count); // hold no collider past the step
         (previous, current) = (current, previous);
         // The reference keeps no index; the incremental set rebuilds it when it next runs. A set that neither
         // gained nor lost a pair is the same list as before, so its index still holds.

@@ -14,7 +14,8 @@ namespace Hookline.Tests.DesktopRunner;
 /// PATH</c> (repeatable) print whether that object is shown at the end;
 /// <c>--audio</c> open the sound device; <c>--seed N</c> (default 1); <c>--real-time</c> advance the
 /// engine by the measured frame time instead of a fixed 1/60 s; <c>--x-events</c> send the input script through the
-/// X server to the real mouse and keyboard; <c>--antialiasing MODE</c> auto, multisample, smoothing or off; <c>--empty-window</c> a bare window that only clears
+/// X server to the real mouse and keyboard; <c>--measure-from N</c> the frame rate over frames N to the end (default 1, after the
+/// first); <c>--antialiasing MODE</c> auto, multisample, smoothing or off; <c>--empty-window</c> a bare window that only clears
 /// and presents, for comparison.
 /// </summary>
 public sealed record RunnerOptions
@@ -25,6 +26,9 @@ public sealed record RunnerOptions
     public string? ScreenshotPath { get; init; }
     public (int Width, int Height)? Size { get; init; }
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>The first frame the frame rate counts (the first frame carries the start-up, so at least 1).</summary>
+    public int MeasureFrom { get; init; } = 1;
     public string? Fixture { get; init; } = DefaultFixture;
     public string? ContentScene { get; init; }
     public InputScript Input { get; init; } = InputScript.Empty;
@@ -63,6 +67,7 @@ public sealed record RunnerOptions
                 "--screenshot" => options with { ScreenshotPath = Path.GetFullPath(Next()) },
                 "--size" => options with { Size = ParseSize(Next()) },
                 "--target-fps" => options with { TargetFps = Math.Max(0, Int(Next())) },
+                "--measure-from" => options with { MeasureFrom = Math.Max(1, Int(Next())) },
                 "--fixture" => options with { Fixture = Next(), ContentScene = null },
                 "--scene" => options with { ContentScene = Next(), Fixture = null },
                 "--input" => options with { Input = InputScript.Parse(Next()) },
@@ -80,6 +85,8 @@ public sealed record RunnerOptions
                 _ => throw new ArgumentException($"unknown option '{args[i]}'"),
             };
         }
+        if (options.MeasureFrom > 1 && options.MeasureFrom >= options.Frames)
+            throw new ArgumentException($"--measure-from {options.MeasureFrom} leaves no frame of the {options.Frames} to measure");
         return options with { Store = store };
     }
 

@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<(Vector3 From, Vector3 To, Color Color)> lines = new();
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
+    readonly GpuMesh shadows = GpuMesh.CreateDynamic();
+    readonly ShadowShader? shadowShader = ShadowShader.TryLoad();
+    static readonly MeshData Empty = new();
     Vector3[] converted = new Vector3[64];
     Material material;
     int dynamicUsed;
@@ -41,6 +44,7 @@ public sealed class RaylibRenderer : IDisposable
     float screenHeight;
     bool inWorld;
     bool overInterface;
+    bool worldShown;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
@@ -77,6 +81,9 @@ public sealed class RaylibRenderer : IDisposable
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
+    /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
+    public int WorldDraws { get; private set; }
+
     public void BeginFrame(WorldCamera frameCamera)
     {
         camera = frameCamera;
@@ -85,16 +92,25 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
-        smoothing?.Begin(width, height);
-        tiles?.Clear(width, height);
-        if (smoothing is not null)
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's colour and depth
         Background.Draw(width, height);
+        // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
+        // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
+        EdgeSmoothing? filter = worldShown ? smoothing : null;
+        tiles?.Clear(width, height);
+        if (filter is not null)
+        {
+            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
+            filter.Begin(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
+            Background.Draw(width, height);
+        }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
+        WorldDraws = 0;
+        shadows.Update(Empty);
         inWorld = true;
         overInterface = false;
     }
@@ -158,6 +174,19 @@ public sealed class RaylibRenderer : IDisposable
         TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color);
         QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
     }
+
+    /// <summary>
+    /// Soft shadows (black, their darkness in the vertex alpha) to lie over this frame's opaque shapes, under
+    /// everything see-through; the mesh is read now.
+    /// </summary>
+    public void DrawShadows(MeshData mesh)
+    {
+        if (inWorld && !overInterface)
+            shadows.Update(mesh);
+    }
+
+    /// <summary>Where a soft shadow lies (an engine-space box round <paramref name="centre"/>), so the edge filter shows it.</summary>
+    public void MarkShadowArea(Vector3 centre, Vector3 halfExtents) => tiles?.MarkBox(Matrix4x4.CreateTranslation(centre), halfExtents, camera);
 
     /// <summary>
     /// A polyline <paramref name="width"/> world units wide, as a flat band turned to the camera (a loop
@@ -249,6 +278,7 @@ public sealed class RaylibRenderer : IDisposable
 
         foreach (WorldDraw draw in opaque)
             Submit(draw);
+        SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
             Raylib.DrawLine3D(from, to, color);
@@ -264,7 +294,12 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        smoothing?.End(tiles!.Runs());
+        if (tiles is not null && !overInterface)
+        {
+            IReadOnlyList<ScreenRect> edges = tiles.Runs();
+            worldShown = edges.Count > 0;
+            smoothing!.End(edges);
+        }
         DrawQueuedText();
     }
 
@@ -304,6 +339,27 @@ public sealed class RaylibRenderer : IDisposable
         Queue(gpu.Mesh, Matrix4x4.Identity, color, unlit, doubleSided, engineCentre, forceTransparent);
     }
 
+    /// <summary>The frame's shadows: tested against depth, writing none, so they darken only what they lie on.</summary>
+    void SubmitShadows()
+    {
+        if (overInterface || shadows.Mesh.TriangleCount == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        if (shadowShader is null)
+            Submit(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+        else
+            DrawShadowsPlain();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawShadowsPlain()
+    {
+        Rlgl.DisableBackfaceCulling();
+        shadowShader!.Draw(shadows.Mesh);
+        Rlgl.EnableBackfaceCulling();
+        WorldDraws++;
+    }
+
     unsafe void Submit(WorldDraw draw)
     {
         material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
@@ -313,6 +369,7 @@ public sealed class RaylibRenderer : IDisposable
         if (draw.DoubleSided)
             Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
+        WorldDraws++;
         if (draw.DoubleSided)
             Rlgl.EnableBackfaceCulling();
     }
@@ -382,6 +439,8 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.MemFree(material.Maps); // the shader is the LitShader's to unload
         foreach (GpuMesh mesh in dynamicPool)
             mesh.Dispose();
+        shadows.Dispose();
+        shadowShader?.Dispose();
         primitives.Dispose();
         fonts.Dispose();
         shapes?.Dispose();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hookline.Desktop.Rendering.Geometry;
 using Raylib_cs;
 
@@ -72,9 +71,6 @@ public sealed partial class EdgeSmoothing : IDisposable
         void main() { gl_FragColor = vec4(smoothEdge(fragTexCoord), 1.0); }
         """;
 
-    const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    const int ColorBufferBit = 0x4000;
-
     readonly Shader shader;
     readonly int texelLocation;
     RenderTexture2D target;
@@ -114,8 +110,9 @@ public sealed partial class EdgeSmoothing : IDisposable
     }
 
     /// <summary>
-    /// Back to the window: the world texture copied onto it, and again through the filter over
-    /// <paramref name="edges"/> (engine screen rectangles: where the world's shapes are).
+    /// Back to the window: the world texture drawn onto it through the filter over <paramref name="edges"/> (engine
+    /// screen rectangles: where the world's shapes are). Elsewhere the window keeps what was drawn on it before
+    /// <see cref="Begin"/> (the backdrop), so no pass over the whole window is needed.
     /// </summary>
     public void End(IReadOnlyList<ScreenRect> edges)
     {
@@ -125,22 +122,10 @@ public sealed partial class EdgeSmoothing : IDisposable
         Raylib.EndTextureMode();
         FrameArea.Apply(); // ending the texture points drawing at the whole window again
         Texture2D texture = target.Texture;
-        CopyWhole(texture.Width, texture.Height);
         Raylib.BeginShaderMode(shader);
         for (int i = 0; i < edges.Count; i++)
             Copy(texture, edges[i]);
         Raylib.EndShaderMode();
-    }
-
-    /// <summary>The whole world texture to the window as a plain copy of memory: shading it costs a software rasteriser a few milliseconds.</summary>
-    void CopyWhole(int width, int height)
-    {
-        Rlgl.BindFramebuffer(ReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        // Into the game's area, which may sit between bars; GL counts rows from the bottom.
-        int x = (int)FrameArea.Origin.X, y = Raylib.GetRenderHeight() - (int)FrameArea.Origin.Y - height;
-        BlitFramebuffer(0, 0, width, height, x, y, x + width, y + height, ColorBufferBit);
-        Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
     /// <summary>
@@ -150,10 +135,6 @@ public sealed partial class EdgeSmoothing : IDisposable
     static void Copy(Texture2D texture, ScreenRect rect) =>
         Raylib.DrawTextureRec(texture, new Rectangle(rect.X, rect.Y, rect.Width, -rect.Height),
             new Vector2(rect.X, texture.Height - rect.Y - rect.Height), Color.White);
-
-    // Raylib's own entry (glBlitFramebuffer with nearest filtering); the binding's declaration of it takes no arguments.
-    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {

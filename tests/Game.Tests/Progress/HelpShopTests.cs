@@ -67,12 +67,15 @@ public sealed class HelpShopTests
         player.Host.Step(2);
         Assert.Empty(Hints(player));
 
-        // Every rope hooked: nothing to hint, nothing charged; and the buttons go with the throw.
+        // Every rope hooked: nothing left to hint, so its button goes (a click where it was charges nothing);
+        // the skip stays until the throw.
+        Assert.False(SceneObject.Find(HintButton)!.ActiveInHierarchy);
         player.Click(HintButton);
         Assert.Equal(100 - 2 * price, player.Host.Store.GetInt(DataStrings._Money));
+        Assert.True(SceneObject.Find("HUD/PausePanel/Card/Face/SkipButton")!.ActiveSelf);
         Assert.True(player.ClickThrow());
         player.Host.Step();
-        Assert.False(SceneObject.Find(HintButton)!.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("HUD/PausePanel/Card/Face/SkipButton")!.ActiveSelf);
     }
 
     static Vector3 Flat(Vector3 v) => v with { Z = 0f };
