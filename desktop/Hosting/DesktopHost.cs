@@ -158,7 +158,7 @@ public sealed class DesktopHost
     static int RunWithLog(HostOptions options, string stateDirectory, RunLog log)
     {
         // The font's atlas and the first scene take a while; they are made while the window and the backend start.
-        Task<FontAtlas?> font = FontAtlas.Prepare(ContentRootOf(options) ?? Scenes.ContentRoot);
+        Task<FontAtlas?> font = FontAtlas.Prepare(ContentRootOf(options));
         if (options.RehearseFirstScene)
             _ = SceneRehearsal.Start(options.SceneName, ContentRootOf(options), options.ComponentAssemblies);
 

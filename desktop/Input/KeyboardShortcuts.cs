@@ -34,11 +34,13 @@ public static class KeyboardShortcuts
     public static IReadOnlyDictionary<KeyboardKey, string> Names => names;
 
     /// <summary>Presses the shortcut of each key in order, and moves the focus for the focus keys; returns how many buttons were clicked.</summary>
-    public static int Dispatch(IEnumerable<KeyboardKey> presses, bool shiftHeld = false)
+    public static int Dispatch(IReadOnlyList<KeyboardKey> presses, bool shiftHeld = false)
     {
         int clicks = 0;
-        foreach (KeyboardKey key in presses)
+        // By index: this runs every frame, and an enumerator through the interface would be allocated each time.
+        for (int i = 0; i < presses.Count; i++)
         {
+            KeyboardKey key = presses[i];
             if (names.TryGetValue(key, out string? name))
                 clicks += UIInput.PressShortcut(name);
             else if (focusSteps.TryGetValue(key, out int step))

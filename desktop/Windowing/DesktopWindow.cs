@@ -99,7 +99,12 @@ public sealed class DesktopWindow : IDisposable
     WindowPlacement Current()
     {
         System.Numerics.Vector2 position = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)position.X, (int)position.Y, Width, Height, IsFullscreen);
+        int x = (int)position.X, y = (int)position.Y;
+        // Asked every frame: a window that has not moved keeps the placement it has, so a frame allocates nothing.
+        if (windowed is { } known && known.X == x && known.Y == y && known.Width == Width && known.Height == Height &&
+            known.Fullscreen == IsFullscreen)
+            return known;
+        return new WindowPlacement(x, y, Width, Height, IsFullscreen);
     }
 
     static void Restore(WindowPlacement placement)

@@ -39,6 +39,9 @@ public sealed class RopeDragController : Component
 
     const float RingTweenSeconds = 0.3f;
 
+    /// <summary>How far into a rope end a line of sight is carried on to look past it.</summary>
+    const float BodyStepPast = 0.01f;
+
     /// <summary>Shares of the screen kept clear around the board: the sides, the HUD's top bar, the bottom edge.</summary>
     const float BoardSideInset = 0.06f;
     const float BoardTopInset = 0.14f;
@@ -262,6 +265,7 @@ public sealed class RopeDragController : Component
         {
             if (latch is null || !IsAlive(latch)) continue;
             if (Vector3.DistanceSquared(end, latch.Transform.Position) > minHookDist) continue;
+            if (!NothingSolidBetween(end, latch.Transform.Position)) continue;
             if (!inRangeOfHook)
             {
                 hook = latch.Transform;
@@ -273,6 +277,25 @@ public sealed class RopeDragController : Component
         if (hook is not null && inRangeOfHook) HideRing(hook);
         inRangeOfHook = false;
         hook = null;
+    }
+
+    /// <summary>
+    /// Whether no static solid (a bucket's glass or floor, a wall, a platform) lies on the line between the two points,
+    /// so an end beside or under a bucket cannot hook its latch through the glass: it has to come in over the rim.
+    /// Other rope ends on the line do not count.
+    /// </summary>
+    static bool NothingSolidBetween(Vector3 from, Vector3 to)
+    {
+        const int MostBodiesOnTheLine = 8;
+        var start = from;
+        for (int i = 0; i < MostBodiesOnTheLine; i++)
+        {
+            if (!Physics.Linecast(start, to, out var hit, includeTriggers: false)) return true;
+            if (hit.Collider.AttachedRigidBody is null) return false;
+            // A cast that starts inside a collider does not meet it, so the next one looks past this body.
+            start = hit.Point + Vector3.Normalize(to - from) * BodyStepPast;
+        }
+        return true;
     }
 
     static void ShowRing(Latch latch)
@@ -295,6 +318,7 @@ public sealed class RopeDragController : Component
     IEnumerator<Wait?> CheckHook()
     {
         if (!inRangeOfHook || hook is null) yield break;
+        if (!NothingSolidBetween(Transform.Position, hook.Position)) yield break;
         isHooked = true;
         hook.SceneObject.GetComponent<Latch>()?._Ring?.SetActive(false);
         if (VibrationOn) Util.Vibrate(HapticKind.MediumImpact);

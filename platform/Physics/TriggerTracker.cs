@@ -24,6 +24,9 @@ namespace Hookline.Platform.Physics;
 /// </summary>
 internal sealed class TriggerTracker
 {
+    const int CandidatesPerCollider = 4;
+    const int PairsPerCollider = 1;
+
     readonly BroadPhaseGrid grid = new();
     readonly PairKeyIndex previousIndex = new();
     readonly List<long> candidates = [];
@@ -95,6 +98,7 @@ internal sealed class TriggerTracker
             layerBits = new uint[capacity];
             meetMasks = new uint[capacity];
             settled = new bool[capacity];
+            MakeRoomForPairs(capacity);
         }
         step++;
         for (int i = 0; i < count; i++)
@@ -136,6 +140,17 @@ internal sealed class TriggerTracker
             roles[i] = role;
         }
         return count;
+    }
+
+    /// <summary>
+    /// A crowd drawing together finds more pairs than it did before: room for them is made when colliders join, so
+    /// the lists need not grow in the middle of play.
+    /// </summary>
+    void MakeRoomForPairs(int colliderCount)
+    {
+        candidates.EnsureCapacity(colliderCount * CandidatesPerCollider);
+        foreach (var pairs in (ReadOnlySpan<List<TriggerPair>>)[previous, current, found, enters, leaves, sorted])
+            pairs.EnsureCapacity(colliderCount * PairsPerCollider);
     }
 
     static void ForgetTeleports(IReadOnlyList<RigidBody> bodies)

@@ -14,8 +14,11 @@ public sealed class Animator : Component
     /// <summary>Name of the controller in <see cref="AnimatorControllers"/>; empty for none.</summary>
     public string Controller = "";
 
-    readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
-    readonly HashSet<string> triggers = new(StringComparer.Ordinal);
+    // Room made when the object is made, so the first parameter set in play allocates nothing.
+    const int ParameterRoom = 4;
+
+    readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
+    readonly HashSet<string> triggers = new(ParameterRoom, StringComparer.Ordinal);
     IAnimatorController? controller;
     string? controllerMadeFor;
 
@@ -42,6 +45,9 @@ public sealed class Animator : Component
             return controller;
         }
     }
+
+    // The controller is made as the object comes alive rather than at its first frame in play.
+    protected override void OnEnable() => EnsureController();
 
     protected override void OnFrame()
     {

@@ -31,9 +31,16 @@ public sealed class TrailRenderer : Renderer
 
     public void Clear() => points.Clear();
 
+    /// <summary>Frame rate whose full trail the points list holds from the start, so a trail filling up in play allocates nothing.</summary>
+    const float PreparedFramesPerSecond = 60f;
+
+    const float MaxPreparedPoints = 256;
+
     protected override void OnEnable()
     {
         points.Clear();
+        float frames = Time * PreparedFramesPerSecond;
+        points.EnsureCapacity(frames > 0 ? (int)MathF.Min(frames, MaxPreparedPoints) + 2 : 2);
         if (Emitting) Record();
     }
 

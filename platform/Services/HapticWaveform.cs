@@ -29,6 +29,7 @@ public sealed class HapticWaveform
         IsOneShot = isOneShot;
         DurationsMs = Array.AsReadOnly(durationsMs);
         Amplitudes = amplitudes is null ? null : Array.AsReadOnly(amplitudes);
+        TotalDurationMs = durationsMs.Sum();
     }
 
     /// <summary>True for a single vibration (one shot or plain); false for a waveform or off-on pattern.</summary>
@@ -43,7 +44,8 @@ public sealed class HapticWaveform
     public bool HasAmplitudeControl => Amplitudes is not null;
 
     /// <summary>How long the whole thing lasts, pauses included.</summary>
-    public long TotalDurationMs => DurationsMs.Sum();
+    /// <remarks>Summed once: the desktop's camera shake asks every frame.</remarks>
+    public long TotalDurationMs { get; }
 
     /// <summary>
     /// The strongest segment's amplitude. Without amplitude control an on segment runs at the device's own

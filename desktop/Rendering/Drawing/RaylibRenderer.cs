@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<(Vector3 From, Vector3 To, Color Color)> lines = new();
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
+    readonly GpuMesh shadows = GpuMesh.CreateDynamic();
+    readonly ShadowShader? shadowShader = ShadowShader.TryLoad();
+    static readonly MeshData Empty = new();
     Vector3[] converted = new Vector3[64];
     int dynamicUsed;
     WorldCamera camera;
@@ -76,7 +79,9 @@ public sealed class RaylibRenderer : IDisposable
     public WorldCamera Camera => camera;
 
     /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
-    public int WorldDraws => meshes.Draws;
+    public int WorldDraws => meshes.Draws + shadowDraws;
+
+    int shadowDraws;
 
     public void BeginFrame(WorldCamera frameCamera)
     {
@@ -104,6 +109,8 @@ public sealed class RaylibRenderer : IDisposable
         texts.Clear();
         dynamicUsed = 0;
         meshes.BeginFrame();
+        shadowDraws = 0;
+        shadows.Update(Empty);
         inWorld = true;
         overInterface = false;
     }
@@ -170,6 +177,19 @@ public sealed class RaylibRenderer : IDisposable
         TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color, sides);
         QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, centre, forceTransparent: color.W < OpaqueAlpha);
     }
+
+    /// <summary>
+    /// Soft shadows (black, their darkness in the vertex alpha) to lie over this frame's opaque shapes, under
+    /// everything see-through; the mesh is read now.
+    /// </summary>
+    public void DrawShadows(MeshData mesh)
+    {
+        if (inWorld && !overInterface)
+            shadows.Update(mesh);
+    }
+
+    /// <summary>Where a soft shadow lies (an engine-space box round <paramref name="centre"/>), so the edge filter shows it.</summary>
+    public void MarkShadowArea(Vector3 centre, Vector3 halfExtents) => tiles?.MarkBox(Matrix4x4.CreateTranslation(centre), halfExtents, camera);
 
     /// <summary>
     /// A polyline <paramref name="width"/> world units wide, as a flat band turned to the camera (a loop
@@ -260,6 +280,7 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.DisableDepthTest();
 
         meshes.DrawOpaque(opaque);
+        SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
             Raylib.DrawLine3D(from, to, color);
@@ -318,6 +339,27 @@ public sealed class RaylibRenderer : IDisposable
         GpuMesh gpu = dynamicPool[dynamicUsed++];
         gpu.Update(scratch);
         Queue(gpu.Mesh, Matrix4x4.Identity, color, unlit, doubleSided, engineCentre, forceTransparent);
+    }
+
+    /// <summary>The frame's shadows: tested against depth, writing none, so they darken only what they lie on.</summary>
+    void SubmitShadows()
+    {
+        if (overInterface || shadows.Mesh.TriangleCount == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        if (shadowShader is null)
+            meshes.Draw(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+        else
+            DrawShadowsPlain();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawShadowsPlain()
+    {
+        Rlgl.DisableBackfaceCulling();
+        shadowShader!.Draw(shadows.Mesh);
+        Rlgl.EnableBackfaceCulling();
+        shadowDraws++;
     }
 
     void DrawQueuedText()
@@ -384,6 +426,8 @@ public sealed class RaylibRenderer : IDisposable
     {
         foreach (GpuMesh mesh in dynamicPool)
             mesh.Dispose();
+        shadows.Dispose();
+        shadowShader?.Dispose();
         primitives.Dispose();
         fonts.Dispose();
         shapes?.Dispose();

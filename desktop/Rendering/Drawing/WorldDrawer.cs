@@ -23,6 +23,7 @@ public sealed class WorldDrawer
     readonly List<Vector3> points = new();
     readonly List<ParticleBurst> overInterface = new();
     readonly HashSet<string> unknownTextures = new(StringComparer.Ordinal);
+    readonly ShadowPass shadows = new();
     ConfettiPiece[] pieces = new ConfettiPiece[64];
     RaylibRenderer renderer = null!;
 
@@ -30,9 +31,11 @@ public sealed class WorldDrawer
     {
         renderer = target;
         overInterface.Clear();
+        shadows.Clear();
         IReadOnlyList<SceneObject> roots = Engine.Current?.Roots ?? [];
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], underCanvas: false);
+        shadows.Draw(renderer);
     }
 
     void Walk(SceneObject obj, bool underCanvas)
@@ -65,6 +68,8 @@ public sealed class WorldDrawer
 
     void DrawMesh(MeshRenderer mesh)
     {
+        if (mesh.CastShadows)
+            shadows.Add(mesh);
         Material? material = mesh.SharedMaterial;
         if (material is null)
         {

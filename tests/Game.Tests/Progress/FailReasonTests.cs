@@ -27,7 +27,8 @@ public sealed class FailReasonTests
     {
         // Crossed ropes: the colours meet on the way, and nothing reaches either bucket.
         { 3, false, "Blue and Red clashed in the middle\nRed 0/4   Blue 0/4" },
-        { 6, false, "Blue and Red clashed on the right\nBlue 0/5   Red 0/5" },
+        // Both ropes into the nearer bucket: red walks into the wrong colour, and the colours meet on the way.
+        { 6, false, "Blue and Red clashed in the middle\nRed went into the Blue bucket\nBlue 1/5   Red 0/5" },
         // The −3 gate takes three of the six the bucket needs.
         { 7, false, "Red 3/6" },
         // Into a bucket of the other colour.

@@ -7,7 +7,7 @@ using Xunit;
 
 namespace Hookline.Tests.Game.Rope;
 
-/// <summary>Ropes against the solid parts of a level: pegs and platforms, dragged slowly and fast.</summary>
+/// <summary>Ropes against the solid parts of a level: pegs, platforms and bucket glass, dragged slowly and fast.</summary>
 public sealed class RopeCollisionTests
 {
     /// <summary>A fast flick of a finger across a phone screen, in screen pixels per second.</summary>
@@ -159,6 +159,56 @@ public sealed class RopeCollisionTests
         var poses = rope._RopeParticles!.ropePoses;
         Assert.False(PathCrossesLedge(poses), "the rope runs through the platform");
     }
+
+    public enum Approach { FromBelow, FromTheSide, OverTheRim, FromAbove }
+
+    static readonly Vector2 GlassBucket = new(1.2f, 1f);
+
+    /// <summary>Where the finger goes on its way to the bucket's latch, which is always the last point.</summary>
+    static Vector2[] WayTo(Approach approach, Vector2 latch) => approach switch
+    {
+        Approach.FromBelow => [new(GlassBucket.X, GlassBucket.Y - 2f), latch],
+        Approach.FromTheSide => [new(GlassBucket.X - 1.8f, latch.Y), latch],
+        Approach.OverTheRim => [new(GlassBucket.X - 1f, GlassBucket.Y + 1.45f), new(GlassBucket.X, GlassBucket.Y + 1.45f), latch],
+        _ => [new(GlassBucket.X, GlassBucket.Y + 2.2f), latch],
+    };
+
+    [Theory]
+    [InlineData(Approach.FromBelow, false, FastDrag)]
+    [InlineData(Approach.FromBelow, false, FastDrag / 10)]
+    [InlineData(Approach.FromTheSide, false, FastDrag)]
+    [InlineData(Approach.FromTheSide, false, FastDrag / 10)]
+    [InlineData(Approach.OverTheRim, true, FastDrag)]
+    [InlineData(Approach.OverTheRim, true, FastDrag / 10)]
+    [InlineData(Approach.FromAbove, true, FastDrag / 10)]
+    public void A_rope_end_gets_into_its_bucket_over_the_rim_and_never_through_the_glass(Approach approach, bool hooks, float pixelsPerSecond)
+    {
+        const int Characters = 3;
+        var player = new RopeLevelFixture().Rope("Rope", new Vector2(-2, 0), new Vector2(1, 0), particles: 60, characters: Characters)
+            .Bucket("Bucket", GlassBucket, requirement: Characters).Start();
+        var rope = player.Rope("Rope");
+        var latch = player.Latch("Bucket/Latch").Transform.Position;
+        var inside = new HashSet<string>();
+
+        DragAtSpeed(player, rope, WayTo(approach, new Vector2(latch.X, latch.Y)).Select(World).ToList(), pixelsPerSecond,
+            () => inside.UnionWith(ParticlesInsideSolids(player)));
+
+        Assert.Empty(inside);
+        Assert.Equal(hooks, rope.IsHooked);
+        Assert.Equal(hooks, player.ThrowButtonShown);
+        if (!hooks)
+        {
+            Assert.False(WithinTheGlass(rope.Transform.Position), $"the end got into the bucket at {rope.Transform.Position}");
+            return;
+        }
+        Assert.True(player.ClickThrow());
+        Assert.Equal(Hookline.Game.Flow.GameState.LevelComplete, player.RunToEnd());
+        Assert.Equal(Characters, player.Buckets.Single().playerEntered);
+    }
+
+    /// <summary>Inside the bucket's cup: between the inner faces of the glass and above the floor.</summary>
+    static bool WithinTheGlass(Vector3 point) =>
+        MathF.Abs(point.X - GlassBucket.X) < 0.52f && point.Y > GlassBucket.Y - 0.77f && point.Y < GlassBucket.Y + 0.93f;
 
     /// <summary>True when two neighbouring particles lie on opposite faces of the ledge inside its width: the rope went through it.</summary>
     static bool PathCrossesLedge(Vector3[] poses)

@@ -21,7 +21,7 @@ public sealed class RopeThrowTests
             .Bucket("Bucket", BucketAt, requirement: characters)
             .Start(frameTime: frameTime);
         var rope = player.Rope("Rope");
-        player.Drag(rope, [new Vector3(0, 1, 0), player.Latch("Bucket/Latch").Transform.Position]);
+        player.Drag(rope, [new Vector3(0, 1, 0), new Vector3(BucketAt.X, 1, 0), player.Latch("Bucket/Latch").Transform.Position]);
         Assert.True(player.ThrowButtonShown, "the rope hooks into the bucket");
         return player;
     }
