@@ -16,6 +16,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Launch.StartupProfile.Start();
         Launch.ParentConsole.AttachWhenAsked(args);
         Launch.GameCommandLine.Outcome launch = Launch.GameCommandLine.Parse(args, Console.Out, Console.Error);
         return launch.Options is { } options ? DesktopHost.Run(options with { Observer = Launch.QuitAfterFrames.FromEnvironment() }) : launch.ExitCode;

@@ -10,8 +10,9 @@ namespace Hookline.Tests.DesktopRunner;
 /// <c>click X,Y</c> (press there, release the next frame); <c>tap X,Y</c> (press and release in the same frame);
 /// <c>key NAME</c> (Space, Enter, R, Escape, M, F11, F12, ...; modifiers held around it as <c>LeftAlt+Enter</c>);
 /// <c>unfocus</c> and <c>focus</c> (the keyboard focus leaves every window, and comes back); <c>resize WxH</c>.
-/// Positions are window pixels from the top-left corner, as in a screenshot, or <c>@PATH</c>: the middle of that UI
-/// object where it is when the step is played.
+/// Positions are window pixels from the top-left corner, as in a screenshot; <c>@PATH</c>: the middle of that UI
+/// object, or where the main camera shows that world object, when the step is played; or <c>world:X,Y,Z</c>: where
+/// the main camera shows that world point when the step is played.
 /// </summary>
 public sealed class InputScript
 {
@@ -24,6 +25,9 @@ public sealed class InputScript
 
         /// <summary>A UI object whose middle is the position, found when the step is played (<c>click @HUD/PausePanel/Card</c>).</summary>
         public string? Target { get; init; }
+
+        /// <summary>A world point the position is projected from when the step is played (<c>move world:1.2,0.5,0</c>).</summary>
+        public Vector3? WorldPoint { get; init; }
     }
 
     public static InputScript Empty { get; } = new([]);
@@ -104,17 +108,44 @@ public sealed class InputScript
 
     static FormatException Needs(string entry, string what) => new($"'{entry}' needs {what}");
 
-    /// <summary>A step at a position X,Y, or at the middle of the UI object @PATH.</summary>
-    static Step At(int frame, Action kind, string where) =>
-        where.StartsWith('@') ? new Step(frame, kind, null, default) { Target = where[1..] } : new Step(frame, kind, Point(where), default);
+    const string WorldPrefix = "world:";
+
+    /// <summary>A step at a position X,Y, at the object @PATH, or at the world point world:X,Y,Z.</summary>
+    static Step At(int frame, Action kind, string where)
+    {
+        if (where.StartsWith('@'))
+            return new Step(frame, kind, null, default) { Target = where[1..] };
+        if (where.StartsWith(WorldPrefix, StringComparison.Ordinal))
+            return new Step(frame, kind, null, default) { WorldPoint = WorldPoint(where[WorldPrefix.Length..]) };
+        return new Step(frame, kind, Point(where), default);
+    }
+
+    static Vector3 WorldPoint(string text)
+    {
+        float[] parts = Numbers(text);
+        if (parts.Length != 3)
+            throw new FormatException($"'{text}' is not a world point X,Y,Z");
+        return new Vector3(parts[0], parts[1], parts[2]);
+    }
 
     static Vector2 Point(string text)
     {
-        string[] parts = text.Split(',');
-        if (parts.Length != 2 ||
-            !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
-            !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+        float[] parts = Numbers(text);
+        if (parts.Length != 2)
             throw new FormatException($"'{text}' is not a position X,Y");
-        return new Vector2(x, y);
+        return new Vector2(parts[0], parts[1]);
+    }
+
+    /// <summary>Comma-separated numbers; none at all when one of them is not a number.</summary>
+    static float[] Numbers(string text)
+    {
+        string[] parts = text.Split(',');
+        var numbers = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out numbers[i]))
+                return [];
+        }
+        return numbers;
     }
 }

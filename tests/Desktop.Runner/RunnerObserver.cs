@@ -91,7 +91,12 @@ public sealed class RunnerObserver : IHostObserver
         keyboard.Held.Clear();
         foreach (InputScript.Step scripted in options.Input.At(frame))
         {
-            InputScript.Step step = scripted.Target is { } path ? scripted with { Position = Locate(path) } : scripted;
+            InputScript.Step step = scripted switch
+            {
+                { Target: { } path } => scripted with { Position = Locate(path) },
+                { WorldPoint: { } point } => scripted with { Position = OnScreen(point) },
+                _ => scripted,
+            };
             if (step.Kind == InputScript.Action.Resize)
                 Raylib.SetWindowSize(step.Size.Width, step.Size.Height);
             else if (xInput is not null)
@@ -257,11 +262,22 @@ public sealed class RunnerObserver : IHostObserver
             $"MARK {name} {origin.X + x:F0} {origin.Y + FrameArea.Height - (y + height):F0} {width:F0} {height:F0}"));
     }
 
-    /// <summary>The middle of a UI object, in window pixels from the top-left.</summary>
+    /// <summary>The middle of a UI object, or where the main camera shows a world object, in window pixels from the top-left.</summary>
     static Vector2 Locate(string path)
     {
-        Rect rect = (SceneObject.Find(path)?.GetComponent<UIRect>() ?? throw new InvalidOperationException($"no UI object {path} to point at")).ScreenRect;
+        SceneObject target = SceneObject.Find(path) ?? throw new InvalidOperationException($"no object {path} to point at");
+        if (target.GetComponent<UIRect>() is not { } ui)
+            return OnScreen(target.Transform.Position);
+        Rect rect = ui.ScreenRect;
         return new Vector2(FrameArea.Origin.X + rect.X + rect.Width / 2f, FrameArea.Origin.Y + FrameArea.Height - (rect.Y + rect.Height / 2f));
+    }
+
+    /// <summary>Where the main camera shows a world point, in window pixels from the top-left.</summary>
+    static Vector2 OnScreen(Vector3 world)
+    {
+        Camera camera = Camera.Main ?? throw new InvalidOperationException($"no main camera to show the world point {world}");
+        Vector3 p = camera.WorldToScreenPoint(world);
+        return new Vector2(FrameArea.Origin.X + p.X, FrameArea.Origin.Y + FrameArea.Height - p.Y);
     }
 
     /// <summary>For each watched object path: whether it is shown in the last frame ("WATCH HUD/PausePanel shown").</summary>

@@ -69,6 +69,17 @@ public sealed class InteractionTests
         Assert.Contains($"at={x + 30},{height - y - 12}", run.EventsWith("pointer=up").Single());
     }
 
+    // The sphere of the fixture by its path (no UI rect: where the camera shows it) and by its world position.
+    [SkippableTheory]
+    [InlineData("@World/Sphere")]
+    [InlineData("world:1.8,0.3,0")]
+    public void A_world_object_or_point_in_the_script_is_pressed_where_the_camera_shows_it(string where)
+    {
+        Layout();
+        FixtureRun run = Play($"20:click {where}");
+        Assert.Equal(["down", "up"], run.PointerPhases("Sphere"));
+    }
+
     [SkippableFact]
     public void A_click_beside_the_buttons_calls_nothing()
     {

@@ -4,7 +4,8 @@ namespace Hookline.Tests.Desktop;
 
 /// <summary>
 /// The game itself (not the runner) asked to close after its first frames: it opens the window, draws the start, and
-/// ends by itself with exit code 0, as the start-up timing of the shipped program needs.
+/// ends by itself with exit code 0, as the start-up timing of the shipped program needs; each run leaves the start-up
+/// profile the next one compiles ahead from, whatever was in its place.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class QuitAfterFramesTests : IDisposable
@@ -39,6 +40,43 @@ public sealed class QuitAfterFramesTests : IDisposable
         Assert.Contains("Rendering: font '", log);
         Assert.DoesNotContain("Fault screen", log);
         Assert.Empty(RunLogFiles.CrashReports(state));
+    }
+
+    [SkippableTheory]
+    [InlineData("none")]
+    [InlineData("empty")]
+    [InlineData("damaged")]
+    public void Each_run_leaves_a_start_up_profile_and_starts_whatever_the_last_one_left(string left)
+    {
+        display.Require();
+        string state = Directory.CreateDirectory(Path.Combine(directory, "state")).FullName;
+        string profile = Path.Combine(state, StartupProfile.FileName);
+        byte[]? before = left switch
+        {
+            "empty" => [],
+            "damaged" => Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray(),
+            _ => null,
+        };
+        if (before is not null)
+            File.WriteAllBytes(profile, before);
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Display,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+            ["HOOKLINE_DATA_DIR"] = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName,
+            ["HOOKLINE_STATE_DIR"] = state,
+            [QuitAfterFrames.Variable] = "2",
+        };
+
+        WindowProgram.Outcome outcome = WindowProgram.Run(WindowProgram.DesktopAssembly, [], environment);
+
+        Assert.True(outcome.ExitCode == 0, outcome.Describe());
+        Assert.Empty(RunLogFiles.CrashReports(state));
+        Assert.DoesNotContain("Fault screen", RunLogFiles.Text(state));
+        Assert.True(File.Exists(profile), "no start-up profile in the state directory");
+        byte[] after = File.ReadAllBytes(profile);
+        Assert.NotEmpty(after);
+        Assert.NotEqual(before ?? [], after);
     }
 
     public void Dispose() => Directory.Delete(directory, recursive: true);

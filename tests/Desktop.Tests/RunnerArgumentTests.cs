@@ -7,6 +7,7 @@ public sealed class RunnerArgumentTests
     [InlineData("--input", "press 10,10", "does not start with a frame number")]
     [InlineData("--input", "5:jump 10,10", "unknown action 'jump'")]
     [InlineData("--input", "5:move 10", "is not a position")]
+    [InlineData("--input", "5:move world:1,2", "is not a world point")]
     [InlineData("--input", "5:key Hyper", "is not a key name")]
     [InlineData("--store", "Level", "is not of the form KEY=VALUE")]
     [InlineData("--fixture", "NoSuchFixture", "there is no fixture")]

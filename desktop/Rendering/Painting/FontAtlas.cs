@@ -31,9 +31,11 @@ public sealed unsafe class FontAtlas : IDisposable
 
     /// <summary>
     /// Starts building the atlas of the font <see cref="FontLocator"/> finds for the content folder
-    /// <paramref name="contentRoot"/>; the task's result is null when there is none or it cannot be read.
+    /// <paramref name="contentRoot"/> (null: the one the scene loader finds, looked for on the worker too); the
+    /// task's result is null when there is none or it cannot be read.
     /// </summary>
-    public static Task<FontAtlas?> Prepare(string contentRoot) => Task.Run(() => Build(FontLocator.Find(contentRoot)));
+    public static Task<FontAtlas?> Prepare(string? contentRoot) =>
+        Task.Run(() => Build(FontLocator.Find(contentRoot ?? Platform.Scenes.Scenes.ContentRoot)));
 
     /// <summary>The atlas of the font file at <paramref name="path"/>, or null when it cannot be read.</summary>
     public static FontAtlas? Build(string? path)

@@ -43,6 +43,30 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    // Copies of one mesh in one draw: each copy's transform comes as a per-instance attribute, the normal matrix made
+    // from it here (Raylib hands an instanced draw only the view and projection).
+    const string Vertex330Instanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 tint;
+        out vec3 localPosition;
+        void main()
+        {
+            localPosition = vertexPosition;
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            tint = vertexColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
     const string Fragment330 = """
         #version 330
         in vec3 worldPosition;
@@ -192,6 +216,25 @@ public sealed class LitShader : IDisposable
             return new LitShader(shader, "GLSL 100");
         Platform.Core.DebugLog.Write("Rendering: the lit shader did not compile; shapes are drawn flat.");
         return new LitShader(Raylib.LoadMaterialDefault().Shader, "flat fallback");
+    }
+
+    /// <summary>
+    /// The same shading for instanced draws (<see cref="Raylib.DrawMeshInstanced"/>): GLSL 330 only, so null where that
+    /// does not compile; meshes are then drawn one by one.
+    /// </summary>
+    public static unsafe LitShader? TryLoadInstanced()
+    {
+        if (!TryCompile(Vertex330Instanced, Fragment330, out Shader shader))
+            return null;
+        int transform = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (transform < 0)
+        {
+            Raylib.UnloadShader(shader);
+            return null;
+        }
+        // Raylib feeds the instances' transforms to the attribute at the model matrix's place.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = transform;
+        return new LitShader(shader, "GLSL 330 instanced");
     }
 
     static bool TryCompile(string vertex, string fragment, out Shader shader)
