@@ -7,8 +7,8 @@ Run from the checkout after a Release build of tests/Desktop.Runner, with an X d
 level (all by default) it writes OUT_DIR/levelNN-rest.png and OUT_DIR/levelNN-hooked.png, and for every pack whose
 levels were all taken OUT_DIR/levels-<pack>.jpg (ImageMagick's montage). The runner's input script closes the intro
 card, taps the start screen away, and then, for "hooked", presses each rope end where the camera shows it and moves
-it through its solution's drag points (world positions) about 5 units a second, rests 12 frames and releases, with
-40 frames between ropes. `--print-script N MODE` (MODE rest, hooked or throw) prints the input script and the frame
+it from where it rests through its solution's drag points (world positions) as the headless level tests do: about 5
+units a second, then 12 frames of rest, the release and 30 frames to settle. `--print-script N MODE` (MODE rest, hooked or throw) prints the input script and the frame
 it ends at instead, for runs of your own.
 """
 import json
@@ -21,8 +21,13 @@ import sys
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), "..", "..", ".."))
 RUNNER = os.path.join(ROOT, "tests/Desktop.Runner/bin/Release/net10.0/Hookline.Desktop.Runner.dll")
 FONT = os.path.join(ROOT, "content/fonts/DejaVuSans-Bold.ttf")
+# As the headless level tests drag: 5 units a second, at least 0.2 s, 12 frames of rest, 0.5 s to settle.
 DRAG_UNITS_PER_FRAME = 5.0 / 60
-REST_FRAMES = 45
+MIN_DRAG_FRAMES = 12
+REST_FRAMES = 12
+SETTLE_FRAMES = 30
+ROPE_END = [0.9, 0, 0]
+AT_REST_FRAME = 45
 SHEET_NAMES = {"First Steps": "first-steps", "Gates": "gates", "Walls": "walls", "Fewer": "fewer", "Colours": "colours"}
 
 
@@ -40,6 +45,15 @@ def world(point):
     return "world:" + ",".join(f"{v:.3f}" for v in point)
 
 
+def point_along(path, distance):
+    for a, b in zip(path, path[1:]):
+        segment = math.dist(a, b)
+        if distance <= segment and segment > 0:
+            return [p + (q - p) * distance / segment for p, q in zip(a, b)]
+        distance -= segment
+    return path[-1]
+
+
 def script(level, mode):
     """The runner's input script for a level and the frame it ends at."""
     root = level_file(level)
@@ -51,24 +65,21 @@ def script(level, mode):
     steps.append(f"{frame}:click @HUD/StartScreen/TapPill/Face")
     frame += 15
     if mode == "rest":
-        return "; ".join(steps), max(frame, REST_FRAMES)
+        return "; ".join(steps), max(frame, AT_REST_FRAME)
+    ropes = {child["name"]: child for child in root.get("children", []) if "rope" in child.get("template", "")}
     for step in component(root, "LevelSolution")["_Steps"]:
+        rope = ropes[step["ropeName"]]
+        # The rope end keeps the place the template gives it (no gravity) until it is dragged.
+        path = [[a + b for a, b in zip(rope.get("position", [0, 0, 0]), ROPE_END)]] + step["dragPoints"]
         steps.append(f"{frame}:press @LevelManager/Level{level:02d}/{step['ropeName']}/End")
-        frame += 2
-        previous = None
-        for point in step["dragPoints"]:
-            if previous is None:
-                steps.append(f"{frame}:move {world(point)}")
-                frame += 6
-            else:
-                count = max(1, round(math.dist(previous, point) / DRAG_UNITS_PER_FRAME))
-                for k in range(1, count + 1):
-                    steps.append(f"{frame}:move {world([a + (b - a) * k / count for a, b in zip(previous, point)])}")
-                    frame += 1
-            previous = point
-        frame += 12
+        length = sum(math.dist(a, b) for a, b in zip(path, path[1:]))
+        count = max(MIN_DRAG_FRAMES, math.ceil(length / DRAG_UNITS_PER_FRAME))
+        for k in range(1, count + 1):
+            frame += 1
+            steps.append(f"{frame}:move {world(point_along(path, length * k / count))}")
+        frame += REST_FRAMES
         steps.append(f"{frame}:release")
-        frame += 40
+        frame += SETTLE_FRAMES
     if mode == "throw":
         steps.append(f"{frame}:key Space")
     return "; ".join(steps), frame
