@@ -1,14 +1,15 @@
 #!/usr/bin/env python3
-"""Contact sheets of every level, drawn by the desktop runner: each level at rest and hooked by its named solution.
+"""Contact sheets of every level, drawn by the desktop runner: each level on its start screen, at rest and hooked by
+its named solution.
 
     DISPLAY=:43 python3 tests/Desktop.Runner/tools/level_sheets.py OUT_DIR [LEVEL ...]
 
 Run from the checkout after a Release build of tests/Desktop.Runner, with an X display (Xvfb) in DISPLAY. For each
-level (all by default) it writes OUT_DIR/levelNN-rest.png and OUT_DIR/levelNN-hooked.png, and for every pack whose
+level (all by default) it writes OUT_DIR/levelNN-start.png, -rest.png and -hooked.png, and for every pack whose
 levels were all taken OUT_DIR/levels-<pack>.jpg (ImageMagick's montage). The runner's input script closes the intro
-card, taps the start screen away, and then, for "hooked", presses each rope end where the camera shows it and moves
+card (and for "start" stops there, the title showing), taps the start screen away, and then, for "hooked", presses each rope end where the camera shows it and moves
 it from where it rests through its solution's drag points (world positions) as the headless level tests do: about 5
-units a second, then 12 frames of rest, the release and 30 frames to settle. `--print-script N MODE` (MODE rest, hooked or throw) prints the input script and the frame
+units a second, then 12 frames of rest, the release and 30 frames to settle. `--print-script N MODE` (MODE start, rest, hooked or throw) prints the input script and the frame
 it ends at instead, for runs of your own.
 """
 import json
@@ -28,6 +29,7 @@ REST_FRAMES = 12
 SETTLE_FRAMES = 30
 ROPE_END = [0.9, 0, 0]
 AT_REST_FRAME = 45
+MODES = ("start", "rest", "hooked")
 SHEET_NAMES = {"First Steps": "first-steps", "Gates": "gates", "Walls": "walls", "Fewer": "fewer", "Colours": "colours"}
 
 
@@ -62,6 +64,8 @@ def script(level, mode):
     if details.get("_IntroCard"):
         steps.append(f"{frame}:click @HUD/IntroCard/Panel/Card/Face/GotItButton/Face")
         frame += 20
+    if mode == "start":
+        return "; ".join(steps), max(frame, AT_REST_FRAME)
     steps.append(f"{frame}:click @HUD/StartScreen/TapPill/Face")
     frame += 15
     if mode == "rest":
@@ -97,10 +101,10 @@ def shoot(level, mode, path):
 def sheet(out, pack, levels):
     tiles = []
     for level in levels:
-        for mode in ("rest", "hooked"):
+        for mode in MODES:
             tiles += ["-label", f"Level {level:02d} {mode}", os.path.join(out, f"level{level:02d}-{mode}.png")]
-    title = f"{pack}, levels {levels[0]} to {levels[-1]}: each at rest, then hooked by its solution"
-    subprocess.run(["montage", *tiles, "-font", FONT, "-pointsize", "13", "-tile", "8x", "-geometry", "150x267+3+3",
+    title = f"{pack}, levels {levels[0]} to {levels[-1]}: each on its start screen, at rest, then hooked by its solution"
+    subprocess.run(["montage", *tiles, "-font", FONT, "-pointsize", "13", "-tile", "9x", "-geometry", "150x267+3+3",
                     "-title", title, os.path.join(out, f"levels-{SHEET_NAMES.get(pack, pack.lower())}.jpg")], check=True)
 
 
@@ -118,7 +122,7 @@ def main(args):
     for level in range(1, count + 1):
         packs.setdefault((component(level_file(level), "LevelDetailScript") or {}).get("_Pack", "Levels"), []).append(level)
     for level in levels:
-        for mode in ("rest", "hooked"):
+        for mode in MODES:
             shoot(level, mode, os.path.join(out, f"level{level:02d}-{mode}.png"))
     for pack, members in packs.items():
         if all(m in levels for m in members):
