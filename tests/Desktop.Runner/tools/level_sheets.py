@@ -7,10 +7,11 @@ its named solution.
 Run from the checkout after a Release build of tests/Desktop.Runner, with an X display (Xvfb) in DISPLAY. For each
 level (all by default) it writes OUT_DIR/levelNN-start.png, -rest.png and -hooked.png, and for every pack whose
 levels were all taken OUT_DIR/levels-<pack>.jpg (ImageMagick's montage). The runner's input script closes the intro
-card (and for "start" stops there, the title showing), taps the start screen away, and then, for "hooked", presses each rope end where the camera shows it and moves
-it from where it rests through its solution's drag points (world positions) as the headless level tests do: about 5
-units a second, then 12 frames of rest, the release and 30 frames to settle. `--print-script N MODE` (MODE start, rest, hooked or throw) prints the input script and the frame
-it ends at instead, for runs of your own.
+card (for "start" it stops there, the title showing), taps the start screen away, and for "hooked" presses each
+rope end where the camera shows it and moves it from where it rests through its solution's drag points (world
+positions) as the headless level tests do: about 5 units a second, then 12 frames of rest, the release and 30
+frames to settle. `--print-script N MODE` (MODE start, rest, hooked or throw) prints the input script and the
+frame it ends at instead, for runs of your own.
 """
 import json
 import math
