@@ -11,12 +11,14 @@ namespace Hookline.Bench;
 /// Runs the benchmarks. <c>--quick</c> runs every benchmark once through with a very short in-process job, so CI can
 /// check that they all still run (the figures it prints are rough). <c>--before DIR</c> runs each benchmark twice in
 /// one run, side by side: built against the engine and game of the checkout in DIR ("before") and against this
-/// one ("after"). Otherwise, the usual BenchmarkDotNet switches.
+/// one ("after"); with <c>--on-before-content</c> also this one reading DIR's content ("after-old-content"), which tells
+/// a slower engine from content that grew. Otherwise, the usual BenchmarkDotNet switches.
 /// </summary>
 public static class Program
 {
     const string QuickFlag = "--quick";
     const string BeforeFlag = "--before";
+    const string OnBeforeContentFlag = "--on-before-content";
 
     public static int Main(string[] args)
     {
@@ -24,8 +26,9 @@ public static class Program
         int before = Array.IndexOf(args, BeforeFlag);
         if (before >= 0 && before + 1 < args.Length)
         {
-            var others = args.Where((_, i) => i != before && i != before + 1).ToArray();
-            var compared = switcher.Run(others, BeforeAfterConfig(Path.GetFullPath(args[before + 1]))).ToList();
+            bool onBeforeContent = args.Contains(OnBeforeContentFlag);
+            var others = args.Where((a, i) => i != before && i != before + 1 && a != OnBeforeContentFlag).ToArray();
+            var compared = switcher.Run(others, BeforeAfterConfig(Path.GetFullPath(args[before + 1]), onBeforeContent)).ToList();
             return compared.Count == 0 || compared.Any(HasFailures) ? 1 : 0;
         }
         if (!args.Contains(QuickFlag))
@@ -60,16 +63,18 @@ public static class Program
     /// "before" build at the other checkout and keeps its intermediate files apart (EngineBuild); that job reads the
     /// other checkout's content too, as its game knows only its own scene data.
     /// </summary>
-    static IConfig BeforeAfterConfig(string beforeRoot)
+    static IConfig BeforeAfterConfig(string beforeRoot, bool onBeforeContent)
     {
         var shape = Job.Default.WithLaunchCount(1).WithWarmupCount(4).WithIterationCount(12);
+        var beforeContent = new EnvironmentVariable(BenchEngine.ContentVariable, Path.Combine(beforeRoot, "content"));
         var beforeJob = shape.WithArguments([
                 new MsBuildArgument($"/p:EngineRoot={beforeRoot}"),
                 new MsBuildArgument("/p:EngineBuild=before"),
             ])
-            .WithEnvironmentVariables(new EnvironmentVariable(BenchEngine.ContentVariable, Path.Combine(beforeRoot, "content")))
+            .WithEnvironmentVariables(beforeContent)
             .WithId("before");
         var afterJob = shape.WithId("after");
-        return DefaultConfig.Instance.AddJob(beforeJob).AddJob(afterJob).WithOptions(ConfigOptions.JoinSummary);
+        var config = DefaultConfig.Instance.AddJob(beforeJob).AddJob(afterJob).WithOptions(ConfigOptions.JoinSummary);
+        return onBeforeContent ? config.AddJob(shape.WithEnvironmentVariables(beforeContent).WithId("after-old-content")) : config;
     }
 }

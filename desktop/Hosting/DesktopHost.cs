@@ -114,20 +114,22 @@ public sealed class DesktopHost
     public static int Run(HostOptions options)
     {
         string stateDirectory = options.StateDirectory ?? StateDirectory.Resolve();
-        using RunLog log = RunLog.Open(stateDirectory, DateTime.Now, Environment.ProcessId, EchoToStandardError);
+        // The log's file is opened on a worker while the window starts; nothing writes to it before the window is open.
+        Task<RunLog> opening = Task.Run(() => RunLog.Open(stateDirectory, DateTime.Now, Environment.ProcessId, EchoToStandardError));
         UnhandledExceptionEventHandler lastWords = (_, e) =>
         {
             if (e.ExceptionObject is Exception exception)
-                ReportCrash(stateDirectory, exception, log);
+                ReportCrash(stateDirectory, exception, opening.GetAwaiter().GetResult());
         };
         AppDomain.CurrentDomain.UnhandledException += lastWords;
         try
         {
-            return RunWithLog(options, stateDirectory, log);
+            return RunWithLog(options, stateDirectory, opening);
         }
         finally
         {
             AppDomain.CurrentDomain.UnhandledException -= lastWords;
+            opening.GetAwaiter().GetResult().Dispose();
         }
     }
 
@@ -155,7 +157,7 @@ public sealed class DesktopHost
         log.Write(line);
     }
 
-    static int RunWithLog(HostOptions options, string stateDirectory, RunLog log)
+    static int RunWithLog(HostOptions options, string stateDirectory, Task<RunLog> opening)
     {
         // The font's atlas and the first scene take a while; they are made while the window and the backend start.
         Task<FontAtlas?> font = FontAtlas.Prepare(ContentRootOf(options));
@@ -177,6 +179,7 @@ public sealed class DesktopHost
             window = null;
             problem = "the window library (raylib) could not be loaded";
         }
+        RunLog log = opening.GetAwaiter().GetResult();
         if (window is null)
         {
             Finished(font)?.Dispose();
@@ -345,10 +348,10 @@ public sealed class DesktopHost
             NoticeAttention();
             engine.RunFrame(options.FixedFrameTime ?? realDelta, draw);
 
-            if (frame == 0)
-                StartSounds();
             if (options.Observer?.FrameEnded(this, frame) == false)
                 return 0;
+            if (frame == 0)
+                StartSounds();
             if (Scenes.LastError is { } loadError)
             {
                 // The running scene stays as it was (a loading bar at its end, the level before): nothing to play on.
@@ -362,8 +365,9 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// The synth starts once the first frame is on screen: the loading screen plays no sound, and synthesising while
-    /// the window opened made the window library's own start a third slower. A scene that needs a sound sooner waits for it.
+    /// The synth starts once the first frame is on screen and the game goes on: the loading screen plays no sound, and
+    /// synthesising while the window opened made the window library's own start a third slower. A scene that needs a
+    /// sound sooner waits for it.
     /// </summary>
     void StartSounds()
     {

@@ -46,11 +46,15 @@ public static partial class DisplayProbe
         return problem;
     }
 
-    /// <summary>An X connection and the library it came from, closed and freed together.</summary>
+    /// <summary>
+    /// An X connection and the library it came from, closed and freed together; with the OpenGL library the probe
+    /// loaded, kept loaded until then so that the window library's own load of it is not a second one.
+    /// </summary>
     sealed unsafe class OpenDisplay(IntPtr x11) : IDisposable
     {
         public IntPtr Library { get; } = x11;
         public IntPtr Connection { get; set; }
+        public IntPtr OpenGl { get; set; }
 
         public void Dispose()
         {
@@ -58,6 +62,9 @@ public static partial class DisplayProbe
                 ((delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(Library, "XCloseDisplay"))(Connection);
             Connection = IntPtr.Zero;
             NativeLibrary.Free(Library);
+            if (OpenGl != IntPtr.Zero)
+                NativeLibrary.Free(OpenGl);
+            OpenGl = IntPtr.Zero;
         }
     }
 
@@ -83,7 +90,7 @@ public static partial class DisplayProbe
             return $"the X display '{display}' has no OpenGL (GLX) support";
         if (!NativeLibrary.TryLoad("libGL.so.1", out IntPtr gl))
             return "cannot open a window: OpenGL (libGL.so.1) is not installed";
-        NativeLibrary.Free(gl);
+        held.OpenGl = gl;
         return null;
     }
 }

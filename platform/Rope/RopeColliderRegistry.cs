@@ -40,6 +40,9 @@ internal sealed class RopeColliderRegistry
     public float SignedDistance(int slot, Vector3 point, out Vector3 normal) =>
         hasShape[slot] ? shapes[slot].SignedDistance(point, out normal) : entries[slot].Owner!.SignedDistance(point, out normal);
 
+    /// <summary>Whether the collider is one of our own shapes (sphere, box, capsule): convex, so its signed distance is convex along any line.</summary>
+    public bool IsConvex(int slot) => hasShape[slot];
+
     /// <summary>
     /// Where the segment from <paramref name="from"/> along the unit <paramref name="direction"/> first meets the
     /// collider's surface from outside, within <paramref name="length"/>.

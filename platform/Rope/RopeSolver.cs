@@ -470,7 +470,9 @@ public sealed class RopeSolver : Component
         var a = particles.Position(i);
         var b = particles.Position(j);
         float halfLength = Vector3.Distance(a, b) / 2;
-        if (colliders.SignedDistance(collider, (a + b) / 2, out _) >= halfLength) return; // no point of it can be inside
+        float middle = colliders.SignedDistance(collider, (a + b) / 2, out _);
+        if (middle >= halfLength) return; // no point of it can be inside
+        if (StaysClear(i, collider, colliders, a, b, middle)) return;
         float t = DeepestAlong(collider, colliders, a, b);
         var deepest = Vector3.Lerp(a, b, t);
         var push = PushOut(collider, colliders, Vector3.Lerp(PositionBefore(i), PositionBefore(j), t), deepest, 0);
@@ -480,6 +482,23 @@ public sealed class RopeSolver : Component
         if (weight <= 0) return;
         particles.SetPosition(i, a + push * (si / weight));
         particles.SetPosition(j, b + push * (sj / weight));
+    }
+
+    /// <summary>
+    /// Whether every point of the link a→b stays farther from a convex solid than it moved this substep, so that
+    /// pushing its deepest point out would move nothing: the common case of a rope resting on a solid, told apart
+    /// with three distances instead of a search along the link. Along a line the signed distance of a convex solid
+    /// is convex, so it lies above the line through its values at the middle and at either end; and it is never
+    /// less than the middle's value less half the link.
+    /// </summary>
+    bool StaysClear(int i, int collider, RopeColliderRegistry colliders, Vector3 a, Vector3 b, float middle)
+    {
+        if (!colliders.IsConvex(collider)) return false;
+        float atA = colliders.SignedDistance(collider, a, out _);
+        float atB = colliders.SignedDistance(collider, b, out _);
+        float least = middle - MathF.Min(Vector3.Distance(a, b) / 2, MathF.Max(0, MathF.Max(atA, atB) - middle));
+        float moved = MathF.Sqrt(MathF.Max(Vector3.DistanceSquared(a, PositionBefore(i)), Vector3.DistanceSquared(b, PositionBefore(i + 1))));
+        return least > moved;
     }
 
     /// <summary>Where along a→b (0 to 1) the signed distance is least: it is convex along a line, so halving the bracket finds it.</summary>
@@ -511,13 +530,18 @@ public sealed class RopeSolver : Component
         var p = to;
         var move = to - from;
         float length = move.Length();
-        if (length > MinSweep && colliders.Raycast(collider, from, move / length, length, out float at, out var met))
+        float distance = colliders.SignedDistance(collider, p, out var normal);
+        // Farther from the solid than the move is long: no point of the move was inside it, so there is nothing to sweep.
+        if (distance <= length && length > MinSweep && colliders.Raycast(collider, from, move / length, length, out float at, out var met))
         {
             var surface = from + move * (at / length);
             float above = Vector3.Dot(p - surface, met);
-            if (above < radius) p += met * (radius - above);
+            if (above < radius)
+            {
+                p += met * (radius - above);
+                distance = colliders.SignedDistance(collider, p, out normal);
+            }
         }
-        float distance = colliders.SignedDistance(collider, p, out var normal);
         if (distance < radius) p += normal * (radius - distance);
         return p - to;
     }

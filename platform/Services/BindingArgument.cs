@@ -53,8 +53,26 @@ public sealed class BindingArgument
     /// <summary>Exactly, or an int widened to a float parameter (scene files write 1 for 1.0).</summary>
     internal bool Fits(Type type) => FitsExactly(type) || (Kind == BindingArgumentKind.Int && type == typeof(float));
 
-    internal object? ValueFor(Type parameterType) =>
-        Kind == BindingArgumentKind.Int && parameterType == typeof(float) ? (float)IntValue : Value;
+    internal object? ValueFor(Type parameterType) => Kind switch
+    {
+        BindingArgumentKind.Int when parameterType == typeof(float) => Boxed((float)IntValue),
+        BindingArgumentKind.Int => Boxed(IntValue),
+        BindingArgumentKind.Float => Boxed(FloatValue),
+        BindingArgumentKind.Bool => BoolValue ? BoxedTrue : BoxedFalse,
+        _ => Value,
+    };
+
+    static readonly object BoxedTrue = true, BoxedFalse = false;
+
+    // The last number handed to a call, boxed: the same value goes out again without a new box each call.
+    object? boxedNumber;
+
+    object Boxed(int value) => boxedNumber is int last && last == value ? boxedNumber : boxedNumber = value;
+
+    object Boxed(float value) =>
+        boxedNumber is float last && BitConverter.SingleToInt32Bits(last) == BitConverter.SingleToInt32Bits(value)
+            ? boxedNumber
+            : boxedNumber = value;
 
     /// <summary>The parameter type name this argument asks for, for messages: "int", "SceneObject".</summary>
     internal string TypeText => Kind switch

@@ -26,6 +26,9 @@ public sealed class MethodBinding
     public List<BindingArgument> Arguments = [];
 
     MethodInfo? method;
+    // Taken once per resolution: the list behind a button or a loop runs its bindings again and again.
+    ParameterInfo[] parameters = [];
+    object?[] values = [];
     object? receiver;
     object? resolvedTarget;
     string? resolvedName;
@@ -74,12 +77,10 @@ public sealed class MethodBinding
             return false;
         }
 
-        var parameters = method!.GetParameters();
-        var values = new object?[parameters.Length];
         for (int i = 0; i < values.Length; i++) values[i] = Arguments[i].ValueFor(parameters[i].ParameterType);
         try
         {
-            method.Invoke(receiver, values);
+            method!.Invoke(receiver, values);
             return true;
         }
         catch (Exception e)
@@ -88,6 +89,10 @@ public sealed class MethodBinding
             DebugLog.Write($"{fault.GetType().Name} in {receiver!.GetType().Name} on '{PathOf(receiver)}' " +
                            $"(method binding {MethodName}): {fault.Message}");
             return false;
+        }
+        finally
+        {
+            Array.Clear(values); // hold no argument past the call
         }
     }
 
@@ -132,6 +137,8 @@ public sealed class MethodBinding
         resolvedTarget = Target;
         resolvedName = MethodName;
         resolvedArgumentCount = Arguments.Count;
+        parameters = method.GetParameters();
+        values = new object?[parameters.Length];
         return true;
     }
 

@@ -118,12 +118,16 @@ public sealed class TubeGeometryTests
 
         Assert.Equal(mesh.VertexCount, mesh.Colors.Count);
         var seen = new HashSet<(int Half, int Block, bool Second)>();
-        for (int quad = 0; quad < mesh.VertexCount / 4; quad++)
+        // Each quad is two triangles in a row over its four corners.
+        for (int quad = 0; quad < mesh.TriangleCount / 2; quad++)
         {
+            int[] corners = mesh.Indices.Skip(6 * quad).Take(6).Distinct().ToArray();
+            Assert.Equal(4, corners.Length);
             Vector3 centre = Vector3.Zero;
-            for (int k = 0; k < 4; k++) centre += mesh.Positions[quad * 4 + k] / 4f;
-            Vector4 colour = mesh.Colors[quad * 4];
+            foreach (int corner in corners) centre += mesh.Positions[corner] / 4f;
+            Vector4 colour = mesh.Colors[corners[0]];
             Assert.True(colour == red || colour == second, $"quad {quad} is {colour}");
+            Assert.All(corners, corner => Assert.Equal(colour, mesh.Colors[corner])); // one tone, sharp edges
             // The pattern runs from the tip of the round start cap, one radius before the first point. Skip the caps
             // and quads that straddle a band edge; the rest sit inside one band.
             float along = centre.X + Radius;
@@ -136,6 +140,10 @@ public sealed class TubeGeometryTests
             Assert.Equal(new HashSet<(int, int, bool)> { (0, 0, false), (1, 0, true) }, seen);
         else
             Assert.Equal(4, seen.Count); // checker and dots: both tones along each half, as the blocks around alternate
+        // Quads of one tone share their corners: at most two copies of each of the plain tube's vertices.
+        var plain = new MeshData();
+        TubeGeometry.Build(path, Radius, plain);
+        Assert.InRange(mesh.VertexCount, plain.VertexCount, 2 * plain.VertexCount);
         Assert.True(second.X > red.X && second.Y > red.Y, "a middle colour's second tone is lighter");
         Assert.True(SurfacePattern.SecondTone(new Vector4(1f, 0.89f, 0.3f, 1f)).X < 1f, "a light colour's second tone is darker");
     }

@@ -25,7 +25,10 @@ public sealed class RaylibRenderer : IDisposable
     const float OpaqueAlpha = 0.999f;
     const float ConfettiUnlit = 0.45f;
 
-    readonly LitShader shader;
+    /// <summary>Pixels of backdrop the world texture needs round the filtered tiles: the edge filter reads that far along an edge.</summary>
+    const float BackdropMargin = 8f;
+
+    readonly MeshSubmitter meshes;
     readonly PrimitiveMeshes primitives;
     readonly FontLibrary fonts;
     readonly List<GpuMesh> dynamicPool = new();
@@ -38,28 +41,26 @@ public sealed class RaylibRenderer : IDisposable
     readonly ShadowShader? shadowShader = ShadowShader.TryLoad();
     static readonly MeshData Empty = new();
     Vector3[] converted = new Vector3[64];
-    Material material;
     int dynamicUsed;
     WorldCamera camera;
     float screenHeight;
     bool inWorld;
     bool overInterface;
     bool worldShown;
+    bool smoothingFrame;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
     readonly EdgeTiles? tiles;
 
-    RaylibRenderer(LitShader shader, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
+    RaylibRenderer(MeshSubmitter meshes, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
     {
-        this.shader = shader;
+        this.meshes = meshes;
         this.primitives = primitives;
         this.fonts = fonts;
         this.shapes = shapes;
         this.smoothing = smoothing;
         tiles = smoothing is null ? null : new EdgeTiles();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
         Ui = new UiPainter(fonts, shapes);
     }
 
@@ -69,7 +70,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
     public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(LitShader.Load(), PrimitiveMeshes.Load(), FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
+        new(new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced()), PrimitiveMeshes.Load(), FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
 
     /// <summary>Whether the world goes through the edge-smoothing filter.</summary>
     public bool SmoothsEdges => smoothing is not null;
@@ -77,12 +78,14 @@ public sealed class RaylibRenderer : IDisposable
     public UiPainter Ui { get; }
     public BackgroundGradient Background { get; } = new();
     public FontLibrary Fonts => fonts;
-    public string ShaderVariant => shader.Variant;
+    public string ShaderVariant => meshes.Variant;
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
     /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
-    public int WorldDraws { get; private set; }
+    public int WorldDraws => meshes.Draws + shadowDraws;
+
+    int shadowDraws;
 
     public void BeginFrame(WorldCamera frameCamera)
     {
@@ -97,19 +100,20 @@ public sealed class RaylibRenderer : IDisposable
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
         EdgeSmoothing? filter = worldShown ? smoothing : null;
         tiles?.Clear(width, height);
+        smoothingFrame = filter is not null;
+        // The window keeps the backdrop where no shape is; the world texture gets it behind the shapes (EndWorld).
         if (filter is not null)
         {
-            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
             filter.Begin(width, height);
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
-            Background.Draw(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's depth, and its colour outside the tiles
         }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
-        WorldDraws = 0;
+        meshes.BeginFrame();
+        shadowDraws = 0;
         shadows.Update(Empty);
         inWorld = true;
         overInterface = false;
@@ -164,15 +168,18 @@ public sealed class RaylibRenderer : IDisposable
             return;
         tiles?.MarkPoints(points, radius, camera);
         scratch.Clear();
+        Vector3 centre = Centroid(points);
+        // A thin rope's outline is as round with fewer sides, and each side left out is hundreds of triangles.
+        int sides = PrimitiveMeshes.SegmentsFor(radius * camera.PixelsPerUnitAt(camera.Depth(centre), screenHeight), TubeGeometry.DefaultSides);
         if (pattern.Kind == PatternKind.None)
         {
-            TubeGeometry.Build(ToRaylibPoints(points), radius, scratch);
-            QueueDynamic(color, unlit: 0f, doubleSided: false, Centroid(points));
+            TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, sides);
+            QueueDynamic(color, unlit: 0f, doubleSided: false, centre);
             return;
         }
         // The pattern's two tones are in the vertex colours.
-        TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color);
-        QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, Centroid(points), forceTransparent: color.W < OpaqueAlpha);
+        TubeGeometry.Build(ToRaylibPoints(points), radius, scratch, pattern, color, sides);
+        QueueDynamic(Vector4.One, unlit: 0f, doubleSided: false, centre, forceTransparent: color.W < OpaqueAlpha);
     }
 
     /// <summary>
@@ -269,15 +276,17 @@ public sealed class RaylibRenderer : IDisposable
         if (!inWorld)
             return;
         inWorld = false;
+        IReadOnlyList<ScreenRect>? edges = tiles is not null && !overInterface ? tiles.Runs() : null;
+        if (edges is not null && smoothingFrame)
+            Background.DrawUnder(edges, (int)FrameArea.Width, (int)FrameArea.Height, BackdropMargin);
         Camera3D raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        shader.SetViewPosition(raylibCamera.Position);
+        meshes.SetViewPosition(raylibCamera.Position);
         FrameArea.Begin3D(raylibCamera, camera.Near, camera.Far);
         if (overInterface)
             Rlgl.DisableDepthTest();
 
-        foreach (WorldDraw draw in opaque)
-            Submit(draw);
+        meshes.DrawOpaque(opaque);
         SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
@@ -288,15 +297,14 @@ public sealed class RaylibRenderer : IDisposable
         transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (WorldDraw draw in transparent)
-            Submit(draw);
+            meshes.Draw(draw);
         Rlgl.EnableDepthMask();
         if (overInterface)
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        if (tiles is not null && !overInterface)
+        if (edges is not null)
         {
-            IReadOnlyList<ScreenRect> edges = tiles.Runs();
             worldShown = edges.Count > 0;
             smoothing!.End(edges);
         }
@@ -346,7 +354,7 @@ public sealed class RaylibRenderer : IDisposable
             return;
         Rlgl.DisableDepthMask();
         if (shadowShader is null)
-            Submit(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+            meshes.Draw(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
         else
             DrawShadowsPlain();
         Rlgl.EnableDepthMask();
@@ -357,21 +365,7 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         shadowShader!.Draw(shadows.Mesh);
         Rlgl.EnableBackfaceCulling();
-        WorldDraws++;
-    }
-
-    unsafe void Submit(WorldDraw draw)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = draw.Color;
-        shader.SetUnlit(draw.Unlit);
-        shader.SetEmission(draw.Emission);
-        shader.SetPattern(draw.Pattern);
-        if (draw.DoubleSided)
-            Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(draw.Mesh, material, draw.Matrix);
-        WorldDraws++;
-        if (draw.DoubleSided)
-            Rlgl.EnableBackfaceCulling();
+        shadowDraws++;
     }
 
     void DrawQueuedText()
@@ -436,7 +430,6 @@ public sealed class RaylibRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        Raylib.MemFree(material.Maps); // the shader is the LitShader's to unload
         foreach (GpuMesh mesh in dynamicPool)
             mesh.Dispose();
         shadows.Dispose();
@@ -445,11 +438,8 @@ public sealed class RaylibRenderer : IDisposable
         fonts.Dispose();
         shapes?.Dispose();
         smoothing?.Dispose();
-        shader.Dispose();
+        meshes.Dispose();
     }
-
-    readonly record struct WorldDraw(Mesh Mesh, Matrix4x4 Matrix, Color Color, float Unlit, bool DoubleSided, float Depth, Vector3 Emission,
-        SurfacePattern Pattern);
 
     readonly record struct WorldText(string Text, Vector3 Position, float WorldHeight, float LeastHeight, Vector4 Color, TextAlignment Alignment,
         float OutlineWidth, Vector4 OutlineColor);

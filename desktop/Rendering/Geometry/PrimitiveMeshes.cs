@@ -37,6 +37,9 @@ public sealed class PrimitiveMeshes : IDisposable
         return levels[DetailFor(screenRadius, levels.Length)];
     }
 
+    /// <summary>Segments around a round outline that many pixels in radius, the fewest that keep it true: no more than <paramref name="most"/>.</summary>
+    public static int SegmentsFor(float screenRadius, int most) => Math.Min(DetailSegments[DetailFor(screenRadius)], most);
+
     /// <summary>The level of detail (index into <see cref="DetailSegments"/>) for a shape that many pixels in radius.</summary>
     public static int DetailFor(float screenRadius, int levels = 4)
     {

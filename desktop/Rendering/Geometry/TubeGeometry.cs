@@ -23,6 +23,7 @@ public static class TubeGeometry
     [ThreadStatic] static List<Vector3>? tangentScratch;
     [ThreadStatic] static List<Vector3>? normalScratch;
     [ThreadStatic] static MeshData? plainScratch;
+    [ThreadStatic] static int[]? copyScratch;
 
     /// <summary>Adds the tube to <paramref name="mesh"/>; fewer than two distinct points add nothing.</summary>
     public static void Build(ReadOnlySpan<Vector3> points, float radius, MeshData mesh, int sides = DefaultSides) =>
@@ -32,7 +33,8 @@ public static class TubeGeometry
     /// Adds the tube with a pattern along its length in its vertex colours: <c>Scale.X</c> repeats per unit of
     /// length from the start of the rope, each <paramref name="color"/> for its first half and the pattern's second
     /// tone for the rest (stripes and dashes: whole rings, a rope has no gaps), a checker also alternating in four
-    /// blocks around the tube, dots a spot on every other block. Every quad has its own vertices, so the edges stay sharp.
+    /// blocks around the tube, dots a spot on every other block. Each quad is one tone; a vertex is shared by the quads
+    /// around it of its tone and doubled where the tone changes, so the edges stay sharp.
     /// </summary>
     public static void Build(ReadOnlySpan<Vector3> points, float radius, MeshData mesh, SurfacePattern pattern, Vector4 color,
         int sides = DefaultSides)
@@ -44,10 +46,11 @@ public static class TubeGeometry
         }
         MeshData plain = plainScratch ??= new();
         plain.Clear();
-        Build(points, radius, plain, sides, verticesPerRing: 4 * sides);
+        // Room for every vertex twice, in the worst case of a tone change at every ring and block.
+        Build(points, radius, plain, sides, verticesPerRing: 2 * (sides + 1));
         int ringSize = sides + 1;
         int rings = plain.VertexCount / ringSize;
-        Vector4 second = SurfacePattern.SecondTone(color);
+        var tones = new TwoTones(color, SurfacePattern.SecondTone(color), plain, mesh, rings * ringSize);
         float along = 0f;
         Vector3 centre = RingCentre(plain, 0, sides);
         for (int r = 0; r + 1 < rings; r++)
@@ -62,13 +65,40 @@ public static class TubeGeometry
             {
                 if (mesh.VertexCount + 4 > MeshData.MaxVertices)
                     return;
-                Vector4 c = IsSecondTone(pattern.Kind, t, (s + 0.5f) / sides) ? second : color;
-                int v0 = mesh.AddVertex(plain.Positions[a + s], plain.Normals[a + s], c);
-                int v1 = mesh.AddVertex(plain.Positions[a + s + 1], plain.Normals[a + s + 1], c);
-                int v2 = mesh.AddVertex(plain.Positions[b + s + 1], plain.Normals[b + s + 1], c);
-                int v3 = mesh.AddVertex(plain.Positions[b + s], plain.Normals[b + s], c);
-                mesh.AddQuad(v0, v1, v2, v3);
+                bool second = IsSecondTone(pattern.Kind, t, (s + 0.5f) / sides);
+                mesh.AddQuad(tones.Vertex(a + s, second), tones.Vertex(a + s + 1, second), tones.Vertex(b + s + 1, second), tones.Vertex(b + s, second));
             }
+        }
+    }
+
+    /// <summary>The output's copies of the plain tube's vertices, at most one in each tone, made when a quad first needs them.</summary>
+    readonly ref struct TwoTones
+    {
+        readonly Vector4 first;
+        readonly Vector4 second;
+        readonly MeshData plain;
+        readonly MeshData mesh;
+        readonly Span<int> copies;
+
+        public TwoTones(Vector4 first, Vector4 second, MeshData plain, MeshData mesh, int plainVertices)
+        {
+            this.first = first;
+            this.second = second;
+            this.plain = plain;
+            this.mesh = mesh;
+            int needed = 2 * plainVertices;
+            if (copyScratch is null || copyScratch.Length < needed)
+                copyScratch = new int[Math.Max(needed, 2 * (copyScratch?.Length ?? 0))];
+            copies = copyScratch.AsSpan(0, needed);
+            copies.Fill(-1);
+        }
+
+        public int Vertex(int plainIndex, bool inSecondTone)
+        {
+            ref int copy = ref copies[2 * plainIndex + (inSecondTone ? 1 : 0)];
+            if (copy < 0)
+                copy = mesh.AddVertex(plain.Positions[plainIndex], plain.Normals[plainIndex], inSecondTone ? second : first);
+            return copy;
         }
     }
 

@@ -21,14 +21,16 @@ public sealed class LitShader : IDisposable
     static readonly Vector3 SkyAmbient = new(0.50f, 0.54f, 0.62f);
     static readonly Vector3 GroundAmbient = new(0.42f, 0.40f, 0.47f);
 
-    const string Vertex330 = """
+    // One vertex stage for single draws (the model and normal matrices as uniforms) and for instanced ones (each
+    // copy's transform a per-instance attribute, its normal matrix made here: Raylib hands an instanced draw only the
+    // view and projection).
+    const string Vertex330Template = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        TRANSFORM_INPUTS
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 tint;
@@ -36,12 +38,27 @@ public sealed class LitShader : IDisposable
         void main()
         {
             localPosition = vertexPosition;
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            TRANSFORM
         }
         """;
+
+    static readonly string Vertex330 = Vertex330Template
+        .Replace("TRANSFORM_INPUTS", "uniform mat4 matModel; uniform mat4 matNormal;")
+        .Replace("TRANSFORM", """
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            """);
+
+    static readonly string Vertex330Instanced = Vertex330Template
+        .Replace("TRANSFORM_INPUTS", "in mat4 instanceTransform;")
+        .Replace("TRANSFORM", """
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            worldPosition = world.xyz;
+            worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            gl_Position = mvp * world;
+            """);
 
     const string Fragment330 = """
         #version 330
@@ -192,6 +209,25 @@ public sealed class LitShader : IDisposable
             return new LitShader(shader, "GLSL 100");
         Platform.Core.DebugLog.Write("Rendering: the lit shader did not compile; shapes are drawn flat.");
         return new LitShader(Raylib.LoadMaterialDefault().Shader, "flat fallback");
+    }
+
+    /// <summary>
+    /// The same shading for instanced draws (<see cref="Raylib.DrawMeshInstanced"/>): GLSL 330 only, so null where that
+    /// does not compile; meshes are then drawn one by one.
+    /// </summary>
+    public static unsafe LitShader? TryLoadInstanced()
+    {
+        if (!TryCompile(Vertex330Instanced, Fragment330, out Shader shader))
+            return null;
+        int transform = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (transform < 0)
+        {
+            Raylib.UnloadShader(shader);
+            return null;
+        }
+        // Raylib feeds the instances' transforms to the attribute at the model matrix's place.
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = transform;
+        return new LitShader(shader, "GLSL 330 instanced");
     }
 
     static bool TryCompile(string vertex, string fragment, out Shader shader)

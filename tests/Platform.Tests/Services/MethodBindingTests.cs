@@ -64,6 +64,32 @@ public sealed class MethodBindingTests
         host.Step();
     }
 
+    public static TheoryData<string, BindingArgument, Action<BindingArgument>, string[]> ChangedArgumentCases => new()
+    {
+        { "TakeInt", BindingArgument.FromInt(7), a => a.IntValue = 8, ["TakeInt(7)", "TakeInt(8)"] },
+        { "TakeFloat", BindingArgument.FromFloat(2.5f), a => a.FloatValue = -0.5f, ["TakeFloat(2.5)", "TakeFloat(-0.5)"] },
+        { "TakeFloat", BindingArgument.FromInt(1), a => a.IntValue = 2, ["TakeFloat(1)", "TakeFloat(2)"] },
+        { "TakeBool", BindingArgument.FromBool(true), a => a.BoolValue = false, ["TakeBool(True)", "TakeBool(False)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangedArgumentCases))]
+    public void An_argument_changed_between_calls_reaches_the_next_call(string method, BindingArgument argument,
+        Action<BindingArgument> change, string[] calls)
+    {
+        var host = SceneTesting.NewHost();
+        var receiver = new SceneObject("M").AddComponent<BindingReceiver>();
+        var binding = new MethodBinding(receiver, method, argument);
+
+        Assert.True(binding.Execute());
+        change(argument);
+        Assert.True(binding.Execute());
+        Assert.True(binding.Execute());
+
+        Assert.Equal([calls[0], calls[1], calls[1]], receiver.Calls);
+        host.Step();
+    }
+
     [Fact]
     public void An_object_target_finds_methods_of_the_object_itself_then_of_its_components_in_order()
     {
