@@ -135,7 +135,7 @@ public sealed class FixtureScreenshotTests
     public void Each_shape_shows_in_its_colour_where_the_camera_puts_it(string mark, PixelFamily family)
     {
         FixtureRun run = Plain();
-        double share = Share(run.Screenshot!, run.Marks[mark], family);
+        double share = PixelColor.Share(run.Screenshot!, run.Marks[mark], family);
         // The mark is the shape's bounding square, so a lit round shape fills well over a third of it.
         Assert.True(share > 0.35, $"{family} covers {share:P0} of the {mark}'s square");
     }
@@ -146,7 +146,7 @@ public sealed class FixtureScreenshotTests
     public void Text_is_drawn_where_its_label_is(string mark)
     {
         FixtureRun run = Plain();
-        double share = Share(run.Screenshot!, run.Marks[mark], PixelFamily.Ink);
+        double share = PixelColor.Share(run.Screenshot!, run.Marks[mark], PixelFamily.Ink);
         // Glyph strokes of a bold face cover a good part of their box; an empty box has none.
         Assert.True(share > 0.05, $"ink covers {share:P1} of the {mark} box");
     }
@@ -157,7 +157,7 @@ public sealed class FixtureScreenshotTests
     public void Trail_and_confetti_show_where_they_fly(string mark, PixelFamily family, double minimumShare)
     {
         FixtureRun run = Plain();
-        double share = Share(run.Screenshot!, run.Marks[mark], family);
+        double share = PixelColor.Share(run.Screenshot!, run.Marks[mark], family);
         Assert.True(share > minimumShare, $"{family} covers {share:P1} of the {mark} box");
     }
 
@@ -170,16 +170,16 @@ public sealed class FixtureScreenshotTests
         // 70 % filled: blue on the left, none in the last fifth.
         var left = bar with { X = bar.X + bar.Width / 10, Width = bar.Width / 5 };
         var right = bar with { X = bar.X + bar.Width * 4 / 5, Width = bar.Width / 5 };
-        Assert.True(Share(shot, left, PixelFamily.Blue) > 0.5, "the bar's left end is not filled");
-        Assert.True(Share(shot, right, PixelFamily.Blue) < 0.02, "the bar's right end is filled");
+        Assert.True(PixelColor.Share(shot, left, PixelFamily.Blue) > 0.5, "the bar's left end is not filled");
+        Assert.True(PixelColor.Share(shot, right, PixelFamily.Blue) < 0.02, "the bar's right end is filled");
 
         FixtureRun.Mark ring = run.Marks["ring"];
         // 70 % of a clockwise sweep from twelve o'clock ends at about half past eight: the right half is
         // filled, the quarter from nine to twelve is not.
         var rightHalf = ring with { X = ring.CenterX, Width = ring.Width / 2 };
         var upperLeft = ring with { Width = ring.Width / 2, Height = ring.Height / 2 };
-        Assert.True(Share(shot, rightHalf, PixelFamily.Green) > 0.1, "the ring's right half is empty");
-        Assert.True(Share(shot, upperLeft, PixelFamily.Green) < 0.01, "the ring's upper-left quarter is filled");
+        Assert.True(PixelColor.Share(shot, rightHalf, PixelFamily.Green) > 0.1, "the ring's right half is empty");
+        Assert.True(PixelColor.Share(shot, upperLeft, PixelFamily.Green) < 0.01, "the ring's upper-left quarter is filled");
     }
 
     [SkippableFact]
@@ -188,12 +188,12 @@ public sealed class FixtureScreenshotTests
         FixtureRun run = Plain();
         PngImage shot = run.Screenshot!;
         // The tutorial-style path: ink in its first dash, background in the gap after it.
-        Assert.True(Share(shot, run.Marks["pathDash"], PixelFamily.Ink) > 0.5, "the path's first dash is not drawn");
-        Assert.True(Share(shot, run.Marks["pathGap"], PixelFamily.Ink) < 0.05, "the path's first gap is drawn");
+        Assert.True(PixelColor.Share(shot, run.Marks["pathDash"], PixelFamily.Ink) > 0.5, "the path's first dash is not drawn");
+        Assert.True(PixelColor.Share(shot, run.Marks["pathGap"], PixelFamily.Ink) < 0.05, "the path's first gap is drawn");
         // The striped flag: a band of its colour, then a lighter band of it.
         double stripe = MeanLuma(shot, run.Marks["flagStripe"]), light = MeanLuma(shot, run.Marks["flagLight"]);
         Assert.True(light > stripe + 15, $"the flag's bands have luma {stripe:F0} and {light:F0}");
-        Assert.True(Share(shot, run.Marks["flagStripe"], PixelFamily.Pink) > 0.5, "the flag's stripe is not its colour");
+        Assert.True(PixelColor.Share(shot, run.Marks["flagStripe"], PixelFamily.Pink) > 0.5, "the flag's stripe is not its colour");
     }
 
     [SkippableFact]
@@ -252,21 +252,6 @@ public sealed class FixtureScreenshotTests
         }
         Assert.True(count > 100, $"hardly any {family} pixels ({count}) in the picture");
         return (sx / count, sy / count);
-    }
-
-    static double Share(PngImage image, FixtureRun.Mark box, PixelFamily family)
-    {
-        int hits = 0, total = 0;
-        for (int y = Math.Max(box.Y, 0); y < Math.Min(box.Y + box.Height, image.Height); y++)
-        {
-            for (int x = Math.Max(box.X, 0); x < Math.Min(box.X + box.Width, image.Width); x++)
-            {
-                total++;
-                if (PixelColor.Is(family, image[x, y]))
-                    hits++;
-            }
-        }
-        return total == 0 ? 0 : (double)hits / total;
     }
 
     static double MeanLuma(PngImage image, FixtureRun.Mark box)

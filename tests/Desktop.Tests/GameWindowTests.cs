@@ -129,8 +129,8 @@ public sealed class GameWindowTests : IDisposable
         Assert.InRange(after.Width / (double)before.Width, 600.0 / 819 * 0.9, 600.0 / 819 * 1.1);
 
         // The world inside the bars: its shapes and its text where the engine places them in the smaller area.
-        Assert.True(Share(shot, wide.Marks["sphere"], PixelFamily.Red) > 0.35, "the sphere is not where it is placed");
-        Assert.True(Share(shot, wide.Marks["label"], PixelFamily.Ink) > 0.05, "the world's text is not where it is placed");
+        Assert.True(PixelColor.Share(shot, wide.Marks["sphere"], PixelFamily.Red) > 0.35, "the sphere is not where it is placed");
+        Assert.True(PixelColor.Share(shot, wide.Marks["label"], PixelFamily.Ink) > 0.05, "the world's text is not where it is placed");
 
         FixtureRun clicked = FixtureRun.Start(display, ["--input", $"5:resize 800x600; 30:click {wide.CentreOf("button")}"], screenshot: false);
         Assert.Equal("Throw", clicked.Result["calls"]);
@@ -155,19 +155,6 @@ public sealed class GameWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, Hookline.Desktop.Windowing.WindowPlacement.FileName), "{\"Width\": ");
         FixtureRun fresh = FixtureRun.Start(display, keep, screenshot: false);
         Assert.Equal((460, 819), ((int)fresh.Number("width"), (int)fresh.Number("height")));
-    }
-
-    /// <summary>The share of a mark's box in a colour family.</summary>
-    static double Share(PngImage shot, FixtureRun.Mark mark, PixelFamily family)
-    {
-        int inside = 0, total = 0;
-        for (int y = Math.Max(0, mark.Y); y < Math.Min(shot.Height, mark.Y + mark.Height); y++)
-            for (int x = Math.Max(0, mark.X); x < Math.Min(shot.Width, mark.X + mark.Width); x++)
-            {
-                total++;
-                inside += PixelColor.Is(family, shot[x, y]) ? 1 : 0;
-            }
-        return total == 0 ? 0 : inside / (double)total;
     }
 
     /// <summary>Near-white pixels in a band of rows: the notice's text on its dark backing.</summary>

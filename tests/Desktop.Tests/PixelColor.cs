@@ -8,6 +8,22 @@ public static class PixelColor
     const double MinSaturation = 0.45;
     const double MinValue = 0.25;
 
+    /// <summary>The share of a mark's box (within the image) in a colour family.</summary>
+    public static double Share(PngImage image, FixtureRun.Mark box, PixelFamily family)
+    {
+        int hits = 0, total = 0;
+        for (int y = Math.Max(box.Y, 0); y < Math.Min(box.Y + box.Height, image.Height); y++)
+        {
+            for (int x = Math.Max(box.X, 0); x < Math.Min(box.X + box.Width, image.Width); x++)
+            {
+                total++;
+                if (Is(family, image[x, y]))
+                    hits++;
+            }
+        }
+        return total == 0 ? 0 : (double)hits / total;
+    }
+
     public static bool Is(PixelFamily family, (byte R, byte G, byte B) pixel)
     {
         (double hue, double saturation, double value) = Hsv(pixel);

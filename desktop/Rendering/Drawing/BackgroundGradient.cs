@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hookline.Desktop.Rendering.Geometry;
 using Hookline.Desktop.Rendering.Painting;
 using Raylib_cs;
 
@@ -31,6 +32,37 @@ public sealed class BackgroundGradient
         Top = sky;
         Middle = Vector4.Lerp(sky, Vector4.One, MiddleBrightening);
         Bottom = Vector4.Lerp(sky, Lavender, BottomLavender);
+    }
+
+    /// <summary>
+    /// The wash under each rectangle (engine screen space, grown by <paramref name="margin"/> pixels and kept within
+    /// the screen), just as <see cref="Draw"/> paints it there: where the world's shapes need it behind them, at a
+    /// share of the cost of the whole screen.
+    /// </summary>
+    public void DrawUnder(IReadOnlyList<ScreenRect> rects, int screenWidth, int screenHeight, float margin)
+    {
+        int half = screenHeight / 2;
+        for (int i = 0; i < rects.Count; i++)
+        {
+            ScreenRect r = rects[i];
+            // Rows from the top, as Raylib's 2D space counts them.
+            int left = Math.Max((int)MathF.Floor(r.X - margin), 0), right = Math.Min((int)MathF.Ceiling(r.Right + margin), screenWidth);
+            int top = Math.Max((int)MathF.Floor(screenHeight - r.Top - margin), 0), bottom = Math.Min((int)MathF.Ceiling(screenHeight - r.Y + margin), screenHeight);
+            if (right <= left || bottom <= top)
+                continue;
+            if (top < half)
+                Band(left, top, right, Math.Min(bottom, half), 0, half, Top, Middle);
+            if (bottom > half)
+                Band(left, Math.Max(top, half), right, bottom, half, screenHeight, Middle, Bottom);
+        }
+    }
+
+    /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> of the band from <paramref name="from"/> (row <paramref name="bandTop"/>) to <paramref name="to"/> (row <paramref name="bandBottom"/>).</summary>
+    static void Band(int left, int top, int right, int bottom, int bandTop, int bandBottom, Vector4 from, Vector4 to)
+    {
+        float span = Math.Max(bandBottom - bandTop, 1);
+        Vector4 upper = Vector4.Lerp(from, to, (top - bandTop) / span), lower = Vector4.Lerp(from, to, (bottom - bandTop) / span);
+        Raylib.DrawRectangleGradientV(left, top, right - left, bottom - top, ColorConvert.ToRaylib(upper), ColorConvert.ToRaylib(lower));
     }
 
     /// <summary>Fills the whole window; call first in a frame, it replaces the clear.</summary>

@@ -25,6 +25,9 @@ public sealed class RaylibRenderer : IDisposable
     const float OpaqueAlpha = 0.999f;
     const float ConfettiUnlit = 0.45f;
 
+    /// <summary>Pixels of backdrop the world texture needs round the filtered tiles: the edge filter reads that far along an edge.</summary>
+    const float BackdropMargin = 8f;
+
     readonly MeshSubmitter meshes;
     readonly PrimitiveMeshes primitives;
     readonly FontLibrary fonts;
@@ -44,6 +47,7 @@ public sealed class RaylibRenderer : IDisposable
     bool inWorld;
     bool overInterface;
     bool worldShown;
+    bool smoothingFrame;
 
     readonly ShapeShader? shapes;
     readonly EdgeSmoothing? smoothing;
@@ -96,12 +100,12 @@ public sealed class RaylibRenderer : IDisposable
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
         EdgeSmoothing? filter = worldShown ? smoothing : null;
         tiles?.Clear(width, height);
+        smoothingFrame = filter is not null;
+        // The window keeps the backdrop where no shape is; the world texture gets it behind the shapes (EndWorld).
         if (filter is not null)
         {
-            // The window keeps the backdrop where no shape is; the world texture needs it behind the shapes' edges.
             filter.Begin(width, height);
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom));
-            Background.Draw(width, height);
+            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's depth, and its colour outside the tiles
         }
         opaque.Clear();
         transparent.Clear();
@@ -272,6 +276,9 @@ public sealed class RaylibRenderer : IDisposable
         if (!inWorld)
             return;
         inWorld = false;
+        IReadOnlyList<ScreenRect>? edges = tiles is not null && !overInterface ? tiles.Runs() : null;
+        if (edges is not null && smoothingFrame)
+            Background.DrawUnder(edges, (int)FrameArea.Width, (int)FrameArea.Height, BackdropMargin);
         Camera3D raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         meshes.SetViewPosition(raylibCamera.Position);
@@ -296,9 +303,8 @@ public sealed class RaylibRenderer : IDisposable
             Rlgl.EnableDepthTest();
 
         FrameArea.End3D();
-        if (tiles is not null && !overInterface)
+        if (edges is not null)
         {
-            IReadOnlyList<ScreenRect> edges = tiles.Runs();
             worldShown = edges.Count > 0;
             smoothing!.End(edges);
         }

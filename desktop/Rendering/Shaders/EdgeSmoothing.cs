@@ -6,9 +6,9 @@ namespace Hookline.Desktop.Rendering.Shaders;
 
 /// <summary>
 /// Smooths stair-stepped edges after the fact, for windows drawn without multisampling: the world is drawn
-/// into a texture of the window's size, then copied to the window through a filter that finds where the
-/// brightness jumps and blends along the edge, not across it. Flat areas leave after five samples, so most
-/// of the screen costs little. The interface is drawn afterwards, straight to the window (its shapes and text
+/// into a texture of the window's size, then copied to the window over the tiles its shapes cover and filtered
+/// there where the brightness jumps, blending along the edge, not across it. Pixels of flat areas leave the
+/// filter after five samples. The interface is drawn afterwards, straight to the window (its shapes and text
 /// have soft edges of their own).
 /// </summary>
 public sealed partial class EdgeSmoothing : IDisposable

@@ -21,14 +21,16 @@ public sealed class LitShader : IDisposable
     static readonly Vector3 SkyAmbient = new(0.50f, 0.54f, 0.62f);
     static readonly Vector3 GroundAmbient = new(0.42f, 0.40f, 0.47f);
 
-    const string Vertex330 = """
+    // One vertex stage for single draws (the model and normal matrices as uniforms) and for instanced ones (each
+    // copy's transform a per-instance attribute, its normal matrix made here: Raylib hands an instanced draw only the
+    // view and projection).
+    const string Vertex330Template = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        TRANSFORM_INPUTS
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 tint;
@@ -36,36 +38,27 @@ public sealed class LitShader : IDisposable
         void main()
         {
             localPosition = vertexPosition;
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             tint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            TRANSFORM
         }
         """;
 
-    // Copies of one mesh in one draw: each copy's transform comes as a per-instance attribute, the normal matrix made
-    // from it here (Raylib hands an instanced draw only the view and projection).
-    const string Vertex330Instanced = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 tint;
-        out vec3 localPosition;
-        void main()
-        {
-            localPosition = vertexPosition;
+    static readonly string Vertex330 = Vertex330Template
+        .Replace("TRANSFORM_INPUTS", "uniform mat4 matModel; uniform mat4 matNormal;")
+        .Replace("TRANSFORM", """
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            """);
+
+    static readonly string Vertex330Instanced = Vertex330Template
+        .Replace("TRANSFORM_INPUTS", "in mat4 instanceTransform;")
+        .Replace("TRANSFORM", """
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             worldPosition = world.xyz;
             worldNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            tint = vertexColor;
             gl_Position = mvp * world;
-        }
-        """;
+            """);
 
     const string Fragment330 = """
         #version 330
