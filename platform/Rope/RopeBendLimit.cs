@@ -1,19 +1,18 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Hookline.Platform.Rope;
 
 /// <summary>
 /// Keeps a rope from kinking: particles i and i + 2 are held at least <see cref="Rope.Least"/> apart, which bounds the
-/// angle between links i and i + 1 while the links keep their length. A gently curved rope is left alone; only a bend sharper than the limit is opened
-/// out, by moving the two outer particles apart along the line between them (their inverse masses sharing the move).
+/// angle between links i and i + 1 while the links keep their length. A gently curved rope is left alone; only a bend
+/// sharper than the limit is opened out, by moving the two outer particles apart along the line between them (their
+/// inverse masses sharing the move).
 /// Solved in two colours like the links: first the pairs from i ≡ 0, 1 (mod 4), then those from i ≡ 2, 3, so that the
 /// pairs of one colour share no particle and eight go through the vector unit at a time.
 /// </summary>
 internal static class RopeBendLimit
 {
-    const int Lanes = 8;
+    const int Lanes = RopeLanes.Lanes;
     const float ShortestSpan = 1e-9f;
 
     public ref struct Rope
@@ -96,27 +95,14 @@ internal static class RopeBendLimit
     }
 
     /// <summary>
-    /// 16 values from <paramref name="start"/>: the first of each pair (offsets 0, 1, 4, 5, …) and the second (2, 3, 6, 7, …).
-    /// The shuffle swaps the middle two quarters of each half, and is its own inverse.
+    /// Pairs from offsets 0, 1, 4, 5, … of 16 reach to 2, 3, 6, 7, …: the shuffle swaps the middle two quarters of each
+    /// half, and is its own inverse.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Split(Span<float> values, int start, out Vector256<float> first, out Vector256<float> second)
-    {
-        // The caller's loop keeps start + 2 × Lanes within every span of the rope (they share one length).
-        ref float origin = ref MemoryMarshal.GetReference(values);
-        var low = Vector256.Shuffle(Vector256.LoadUnsafe(ref origin, (nuint)start), Pairing);
-        var high = Vector256.Shuffle(Vector256.LoadUnsafe(ref origin, (nuint)(start + Lanes)), Pairing);
-        first = Vector256.Create(low.GetLower(), high.GetLower());
-        second = Vector256.Create(low.GetUpper(), high.GetUpper());
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Merge(Span<float> values, int start, Vector256<float> first, Vector256<float> second)
-    {
-        ref float origin = ref MemoryMarshal.GetReference(values);
-        Vector256.Shuffle(Vector256.Create(first.GetLower(), second.GetLower()), Pairing).StoreUnsafe(ref origin, (nuint)start);
-        Vector256.Shuffle(Vector256.Create(first.GetUpper(), second.GetUpper()), Pairing).StoreUnsafe(ref origin, (nuint)(start + Lanes));
-    }
-
     static Vector256<int> Pairing => Vector256.Create(0, 1, 4, 5, 2, 3, 6, 7);
+
+    static void Split(Span<float> values, int start, out Vector256<float> first, out Vector256<float> second) =>
+        RopeLanes.Split(values, start, Pairing, out first, out second);
+
+    static void Merge(Span<float> values, int start, Vector256<float> first, Vector256<float> second) =>
+        RopeLanes.Merge(values, start, Pairing, first, second);
 }
