@@ -65,11 +65,12 @@ public static class GameCommandLine
     }
 
     /// <summary>Reads the command line; help and version go to <paramref name="output"/>, faults and the usage to <paramref name="error"/>.</summary>
-    public static Outcome Parse(string[] args, TextWriter output, TextWriter error)
+    public static Outcome Parse(string[] args, TextWriter output, TextWriter error) =>
+        // How a player usually starts it: loading and starting the parser (most of 15 ms) would only say "the defaults".
+        args.Length == 0 ? new(new HostOptions(), 0) : ParseGiven(args, output, error);
+
+    static Outcome ParseGiven(string[] args, TextWriter output, TextWriter error)
     {
-        // How a player usually starts it: the parser's own start-up (most of 15 ms) would only say "the defaults".
-        if (args.Length == 0)
-            return new(new HostOptions(), 0);
         RootCommand root = Build();
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

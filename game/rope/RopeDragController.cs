@@ -34,6 +34,12 @@ public sealed class RopeDragController : Component
     /// <summary>Solver damping of a stilled rope: every particle holds where it is.</summary>
     public const float StillDamping = 1f;
 
+    /// <summary>The sharpest bend (degrees) a hooked rope keeps as it comes to rest: the kinks of the drag open out into curves.</summary>
+    public const float RestingMaxBend = 30f;
+
+    /// <summary>A dragged rope bends freely, so the drag feels as it always has.</summary>
+    const float DraggedMaxBend = 180f;
+
     /// <summary>Seconds over which a hooked rope comes to rest.</summary>
     public const float StillSeconds = 0.2f;
 
@@ -139,7 +145,11 @@ public sealed class RopeDragController : Component
         }
         if (rb is not null) rb.Constraints = _PlayerRBConstraints;
         if (_RopeTensor is not null) _RopeTensor.Constraints = _RopeTensorConstraints;
-        if (_RopeSolver is not null) _RopeSolver.Damping = DragDamping;
+        if (_RopeSolver is not null)
+        {
+            _RopeSolver.Damping = DragDamping;
+            _RopeSolver.MaxBend = DraggedMaxBend;
+        }
         dragging = true;
         RememberPointer();
         MoveToPointer(Pointer.Position);
@@ -333,7 +343,7 @@ public sealed class RopeDragController : Component
         GameController.Instance?.OnRopeHooked();
     }
 
-    /// <summary>Stills the hooked rope in its present shape: the end frozen, the solver damped to 1 over 0.2 s.</summary>
+    /// <summary>Stills the hooked rope in its present shape, its kinks opened out: the end frozen, the solver damped to 1 over 0.2 s.</summary>
     void Show3DRope()
     {
         float start = _RopeSolver?.Damping ?? StillDamping;
@@ -341,6 +351,7 @@ public sealed class RopeDragController : Component
         if (_RopeTensor is not null) _RopeTensor.Constraints = TensorHookedConstraints;
         var ropeSolver = _RopeSolver;
         if (ropeSolver is null) return;
+        ropeSolver.MaxBend = RestingMaxBend;
         Tweens.To(start, StillDamping, StillSeconds, value => ropeSolver.Damping = value).SetTarget(this);
     }
 

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace Hookline.Platform.Rope;
@@ -13,7 +11,7 @@ namespace Hookline.Platform.Rope;
 /// </summary>
 internal static class RopeLinkSolver
 {
-    const int Lanes = 8;
+    const int Lanes = RopeLanes.Lanes;
     const float ShortestLink = 1e-9f;
 
     public ref struct Rope
@@ -98,30 +96,14 @@ internal static class RopeLinkSolver
         if (rope.TrackLambda) Merge(rope.Lambda, start, lambda + perOffset * length, lambdaOdd);
     }
 
-    /// <summary>16 values from <paramref name="start"/>, split into the even-placed and the odd-placed ones.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Split(Span<float> values, int start, out Vector256<float> even, out Vector256<float> odd)
-    {
-        // The caller's loop keeps start + 2 × Lanes within every span of the rope (they share one length).
-        ref float first = ref MemoryMarshal.GetReference(values);
-        var low = Vector256.LoadUnsafe(ref first, (nuint)start);
-        var high = Vector256.LoadUnsafe(ref first, (nuint)(start + Lanes));
-        var gather = Vector256.Create(0, 2, 4, 6, 1, 3, 5, 7);
-        low = Vector256.Shuffle(low, gather);
-        high = Vector256.Shuffle(high, gather);
-        even = Vector256.Create(low.GetLower(), high.GetLower());
-        odd = Vector256.Create(low.GetUpper(), high.GetUpper());
-    }
+    /// <summary>Links i, i + 2, …: the even-placed particles of 16 are their first ends, the odd-placed their second.</summary>
+    static Vector256<int> Gather => Vector256.Create(0, 2, 4, 6, 1, 3, 5, 7);
 
-    /// <summary>The inverse of <see cref="Split"/>: writes the values back in place.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static void Merge(Span<float> values, int start, Vector256<float> even, Vector256<float> odd)
-    {
-        var scatter = Vector256.Create(0, 4, 1, 5, 2, 6, 3, 7);
-        var low = Vector256.Shuffle(Vector256.Create(even.GetLower(), odd.GetLower()), scatter);
-        var high = Vector256.Shuffle(Vector256.Create(even.GetUpper(), odd.GetUpper()), scatter);
-        ref float first = ref MemoryMarshal.GetReference(values);
-        low.StoreUnsafe(ref first, (nuint)start);
-        high.StoreUnsafe(ref first, (nuint)(start + Lanes));
-    }
+    static Vector256<int> Scatter => Vector256.Create(0, 4, 1, 5, 2, 6, 3, 7);
+
+    static void Split(Span<float> values, int start, out Vector256<float> even, out Vector256<float> odd) =>
+        RopeLanes.Split(values, start, Gather, out even, out odd);
+
+    static void Merge(Span<float> values, int start, Vector256<float> even, Vector256<float> odd) =>
+        RopeLanes.Merge(values, start, Scatter, even, odd);
 }

@@ -54,6 +54,12 @@ public sealed class RopeSolver : Component
     /// <summary>Constraint passes per substep.</summary>
     public int Iterations = 1;
 
+    /// <summary>
+    /// The sharpest angle (degrees) between two neighbouring links of rest length: a rope bent more than this is opened
+    /// out, so it lies in curves, not kinks; 180 (the default) lets it fold freely.
+    /// </summary>
+    public float MaxBend = 180;
+
     /// <summary>Inverse stiffness of the rope's distance constraints, in units per newton (particles weigh one unit of mass); 0 is inextensible.</summary>
     public float Compliance;
 
@@ -277,6 +283,7 @@ public sealed class RopeSolver : Component
             {
                 SolveDistances(h, trackLambda: iterations > 1);
                 ApplyTethers();
+                LimitBends();
                 SolveObstacles(colliders);
             }
             Finish(h, kept);
@@ -393,6 +400,26 @@ public sealed class RopeSolver : Component
                 TrackLambda = trackLambda,
             };
             RopeLinkSolver.Solve(rope);
+        }
+    }
+
+    /// <summary>One pass over every rope's bend limits.</summary>
+    void LimitBends()
+    {
+        if (!(MaxBend < 180)) return;
+        foreach (var actor in actors)
+        {
+            int first = actor.SolverStart;
+            int count = actor.JoinedCount;
+            var rope = new RopeBendLimit.Rope
+            {
+                X = particles.X.AsSpan(first, count),
+                Y = particles.Y.AsSpan(first, count),
+                Z = particles.Z.AsSpan(first, count),
+                InvMass = particles.InvMass.AsSpan(first, count),
+                Least = RopeBendLimit.LeastSpan(actor.Spacing, MaxBend),
+            };
+            RopeBendLimit.Solve(rope);
         }
     }
 

@@ -8,18 +8,20 @@ namespace Hookline.Tests.Desktop;
 public sealed class ShadowTests
 {
     static readonly object CacheLock = new();
-    static FixtureRun? run;
+    static readonly Dictionary<string, FixtureRun> runs = new();
 
     readonly VirtualDisplay display;
 
     public ShadowTests(VirtualDisplay display) => this.display = display;
 
-    FixtureRun Run()
+    /// <summary>The fixture drawn with one way against jagged edges (the edge filter shows only the parts it marks).</summary>
+    FixtureRun Run(string antialiasing)
     {
         display.Require();
         lock (CacheLock)
         {
-            run ??= FixtureRun.Start(display, ["--fixture", "Shadows", "--size", "460x819"]);
+            if (!runs.TryGetValue(antialiasing, out FixtureRun? run))
+                runs[antialiasing] = run = FixtureRun.Start(display, ["--fixture", "Shadows", "--size", "460x819", "--antialiasing", antialiasing]);
             Assert.True(run.Outcome.ExitCode == 0 && run.Screenshot is not null, run.Outcome.Describe());
             return run;
         }
@@ -28,11 +30,13 @@ public sealed class ShadowTests
     // The shadow's middle takes away about a third of the light; a quarter rejects a faint smudge. Beside an
     // unmarked twin the two spots differ only by the lighting's own slight fall-off.
     [SkippableTheory]
-    [InlineData("ball")]
-    [InlineData("cube")]
-    public void A_marked_shape_darkens_what_lies_under_it_and_its_unmarked_twin_does_not(string shape)
+    [InlineData("ball", "smoothing")]
+    [InlineData("cube", "smoothing")]
+    [InlineData("ball", "off")]
+    [InlineData("cube", "off")]
+    public void A_marked_shape_darkens_what_lies_under_it_and_its_unmarked_twin_does_not(string shape, string antialiasing)
     {
-        FixtureRun shot = Run();
+        FixtureRun shot = Run(antialiasing);
         double under = Brightness(shot, shape + "-under"), beside = Brightness(shot, shape + "-beside");
         Assert.True(under < beside * 0.85, $"under the {shape}: {under:F0}, beside it: {beside:F0}; no shadow shows");
         double plainUnder = Brightness(shot, "plain-" + shape + "-under"), plainBeside = Brightness(shot, "plain-" + shape + "-beside");

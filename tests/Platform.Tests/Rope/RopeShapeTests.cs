@@ -154,6 +154,65 @@ public sealed class RopeShapeTests
         Assert.True(touching >= 3, $"the rope rests on the peg ({touching} particles touch it)");
     }
 
+    /// <summary>The sharpest angle (degrees) between neighbouring links of the rope, and where.</summary>
+    static (float Degrees, int At) SharpestBend(RopeActor rope)
+    {
+        var p = RopeFixture.Positions(rope);
+        (float, int) sharpest = (0, 0);
+        for (int i = 1; i + 1 < p.Length; i++)
+        {
+            float cos = Vector3.Dot(Vector3.Normalize(p[i] - p[i - 1]), Vector3.Normalize(p[i + 1] - p[i]));
+            float degrees = MathF.Acos(Math.Clamp(cos, -1, 1)) * 180 / MathF.PI;
+            if (degrees > sharpest.Item1) sharpest = (degrees, i);
+        }
+        return sharpest;
+    }
+
+    public static TheoryData<string, float, Vector3, Vector3> BendCases => new()
+    {
+        // what, bend limit, source, end: ends close together hang a rope in a narrow V whose bottom would fold sharply
+        { "hanging in a narrow V", 30, new Vector3(-0.15f, 2, 0), new Vector3(0.15f, 2, 0) },
+        { "hanging in a narrow V", 60, new Vector3(-0.15f, 2, 0), new Vector3(0.15f, 2, 0) },
+        { "over a peg", 30, new Vector3(-1.2f, 1.5f, 0), new Vector3(1.2f, 1.5f, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BendCases))]
+    public void A_rope_with_a_bend_limit_settles_with_no_sharper_bend_and_still_rests_on_what_it_lies_over(
+        string how, float maxBend, Vector3 source, Vector3 end)
+    {
+        var fixture = new RopeFixture(SettlingDamping);
+        fixture.Solver.MaxBend = maxBend;
+        var peg = how == "over a peg" ? RopeFixture.Sphere(Vector3.Zero, 0.5f) : null;
+        var rope = fixture.Rope(source, end, 31, 0.1f, radius: 0.05f);
+        // Over the peg: laid out above it, then lowered until its ends are level with the peg's middle.
+        for (int f = 0; peg is not null && f < 60; f++)
+        {
+            rope.Source!.Position -= new Vector3(0, source.Y / 60, 0);
+            rope.End!.Position -= new Vector3(0, end.Y / 60, 0);
+            fixture.Host.Step();
+        }
+        fixture.Host.RunFor(SettleSeconds);
+
+        Assert.True(fixture.MaxSpeed() < RestSpeed, $"rope still moving at {fixture.MaxSpeed()} units/s");
+        var (degrees, at) = SharpestBend(rope);
+        // A tenth over the limit for what one pass per substep leaves.
+        Assert.True(degrees <= maxBend * 1.1f, $"{how}: bent {degrees}° at particle {at}, more than {maxBend}°");
+        Assert.InRange(rope.MeasureLength(), rope.RestLength * 0.95f, rope.RestLength * (1 + RopeSolver.MaxStretch));
+        if (peg is not null)
+            Assert.Contains(RopeFixture.Positions(rope), p => peg.SignedDistance(p, out _) < rope.ParticleRadius + 0.02f);
+    }
+
+    [Fact]
+    public void Without_a_bend_limit_a_rope_hanging_in_a_narrow_V_folds_at_its_bottom()
+    {
+        var fixture = new RopeFixture(SettlingDamping);
+        var rope = fixture.Rope(new Vector3(-0.15f, 2, 0), new Vector3(0.15f, 2, 0), 31, 0.1f, radius: 0.05f);
+        fixture.Host.RunFor(SettleSeconds);
+
+        Assert.True(SharpestBend(rope).Degrees > 60, "the bottom of the V is a fold");
+    }
+
     static TestSphereCollider CustomPeg(float radius)
     {
         var peg = RopeFixture.Place<TestSphereCollider>("Custom peg", Vector3.Zero);
