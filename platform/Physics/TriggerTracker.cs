@@ -43,6 +43,7 @@ internal sealed class TriggerTracker
     bool[] stillThere = [];
     bool[] settled = [];
     bool indexStale;
+    bool anySettled;
     int step;
     long[] sortKeys = [];
     int[] sortOrder = [];
@@ -101,6 +102,7 @@ internal sealed class TriggerTracker
             MakeRoomForPairs(capacity);
         }
         step++;
+        anySettled = false;
         for (int i = 0; i < count; i++)
         {
             var c = colliders[i];
@@ -134,6 +136,7 @@ internal sealed class TriggerTracker
             c.StepMeetMask = mask;
             c.SettledAtStep = c.StillSteps >= 2 ? step : 0;
             settled[i] = !UseAllPairs && c.StillSteps >= 2;
+            anySettled |= settled[i];
             layerBits[i] = 1u << layer;
             meetMasks[i] = mask;
             bounds[i] = c.CurrentBounds.Encapsulate(c.PreviousBounds);
@@ -151,6 +154,7 @@ internal sealed class TriggerTracker
         candidates.EnsureCapacity(colliderCount * CandidatesPerCollider);
         foreach (var pairs in (ReadOnlySpan<List<TriggerPair>>)[previous, current, found, enters, leaves, sorted])
             pairs.EnsureCapacity(colliderCount * PairsPerCollider);
+        if (stillThere.Length < colliderCount * PairsPerCollider) stillThere = new bool[colliderCount * PairsPerCollider];
     }
 
     static void ForgetTeleports(IReadOnlyList<RigidBody> bodies)
@@ -197,8 +201,12 @@ internal sealed class TriggerTracker
     {
         if (indexStale) previousIndex.Rebuild(previous);
         if (stillThere.Length < previous.Count) stillThere = new bool[Math.Max(previous.Count, stillThere.Length * 2)];
-        for (int p = 0; p < previous.Count; p++)
-            stillThere[p] = previous[p].A.SettledAtStep == step && previous[p].B.SettledAtStep == step;
+        // Only a pair of two settled colliders carries over unseen; with none settled no pair's colliders need reading.
+        if (anySettled)
+            for (int p = 0; p < previous.Count; p++)
+                stillThere[p] = previous[p].A.SettledAtStep == step && previous[p].B.SettledAtStep == step;
+        else
+            Array.Clear(stillThere, 0, previous.Count);
         found.Clear();
         foreach (long packed in candidates)
         {

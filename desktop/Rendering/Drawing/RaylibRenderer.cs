@@ -28,8 +28,10 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Pixels of backdrop the world texture needs round the filtered tiles: the edge filter reads that far along an edge.</summary>
     const float BackdropMargin = 8f;
 
-    readonly MeshSubmitter meshes;
-    readonly PrimitiveMeshes primitives;
+    // The world's shaders and shapes are made when the first world is drawn: the loading screen has none, and its
+    // first frame comes sooner without them.
+    MeshSubmitter? meshes;
+    PrimitiveMeshes? primitives;
     readonly FontLibrary fonts;
     readonly List<GpuMesh> dynamicPool = new();
     readonly List<WorldDraw> opaque = new();
@@ -53,10 +55,8 @@ public sealed class RaylibRenderer : IDisposable
     readonly EdgeSmoothing? smoothing;
     readonly EdgeTiles? tiles;
 
-    RaylibRenderer(MeshSubmitter meshes, PrimitiveMeshes primitives, FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
+    RaylibRenderer(FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
     {
-        this.meshes = meshes;
-        this.primitives = primitives;
         this.fonts = fonts;
         this.shapes = shapes;
         this.smoothing = smoothing;
@@ -65,12 +65,15 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>
-    /// Loads the shaders, the primitive meshes and the font of the current engine's content folder (from
-    /// <paramref name="font"/> when its atlas was built beforehand); needs an open window. <paramref name="smoothEdges"/> draws the world through
+    /// Loads the interface's shaders and the font of the current engine's content folder (from <paramref name="font"/>
+    /// when its atlas was built beforehand), the world's at its first use; needs an open window. <paramref name="smoothEdges"/> draws the world through
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
     public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced()), PrimitiveMeshes.Load(), FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
+        new(FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
+
+    MeshSubmitter Meshes => meshes ??= new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced());
+    PrimitiveMeshes Primitives => primitives ??= PrimitiveMeshes.Load();
 
     /// <summary>Whether the world goes through the edge-smoothing filter.</summary>
     public bool SmoothsEdges => smoothing is not null;
@@ -78,12 +81,12 @@ public sealed class RaylibRenderer : IDisposable
     public UiPainter Ui { get; }
     public BackgroundGradient Background { get; } = new();
     public FontLibrary Fonts => fonts;
-    public string ShaderVariant => meshes.Variant;
+    public string ShaderVariant => Meshes.Variant;
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     public WorldCamera Camera => camera;
 
     /// <summary>Mesh draws the world has taken so far this frame (the last frame's once it has ended).</summary>
-    public int WorldDraws => meshes.Draws + shadowDraws;
+    public int WorldDraws => (meshes?.Draws ?? 0) + shadowDraws;
 
     int shadowDraws;
 
@@ -112,7 +115,7 @@ public sealed class RaylibRenderer : IDisposable
         lines.Clear();
         texts.Clear();
         dynamicUsed = 0;
-        meshes.BeginFrame();
+        meshes?.BeginFrame();
         shadowDraws = 0;
         shadows.Update(Empty);
         inWorld = true;
@@ -148,7 +151,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         var centre = new Vector3(world.M41, world.M42, world.M43);
         tiles?.MarkBox(world, PrimitiveGeometry.HalfExtents(shape), camera);
-        Queue(primitives.For(shape, ScreenRadius(world, centre)).Mesh, RaylibSpace.ToRaylibMatrix(world), color, look.Unlit ? 1f : 0f,
+        Queue(Primitives.For(shape, ScreenRadius(world, centre)).Mesh, RaylibSpace.ToRaylibMatrix(world), color, look.Unlit ? 1f : 0f,
             doubleSided: look.Pattern.Kind == PatternKind.Dashes, // the far side shows through the gaps
             centre, look.Transparent, look.Emission, look.Pattern);
     }
@@ -281,12 +284,13 @@ public sealed class RaylibRenderer : IDisposable
             Background.DrawUnder(edges, (int)FrameArea.Width, (int)FrameArea.Height, BackdropMargin);
         Camera3D raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
-        meshes.SetViewPosition(raylibCamera.Position);
+        MeshSubmitter? submitter = opaque.Count > 0 || transparent.Count > 0 || shadows.Mesh.TriangleCount > 0 ? Meshes : meshes;
+        submitter?.SetViewPosition(raylibCamera.Position);
         FrameArea.Begin3D(raylibCamera, camera.Near, camera.Far);
         if (overInterface)
             Rlgl.DisableDepthTest();
 
-        meshes.DrawOpaque(opaque);
+        submitter?.DrawOpaque(opaque);
         SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
@@ -297,7 +301,7 @@ public sealed class RaylibRenderer : IDisposable
         transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         foreach (WorldDraw draw in transparent)
-            meshes.Draw(draw);
+            submitter!.Draw(draw);
         Rlgl.EnableDepthMask();
         if (overInterface)
             Rlgl.EnableDepthTest();
@@ -354,7 +358,7 @@ public sealed class RaylibRenderer : IDisposable
             return;
         Rlgl.DisableDepthMask();
         if (shadowShader is null)
-            meshes.Draw(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+            Meshes.Draw(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
         else
             DrawShadowsPlain();
         Rlgl.EnableDepthMask();
@@ -434,11 +438,11 @@ public sealed class RaylibRenderer : IDisposable
             mesh.Dispose();
         shadows.Dispose();
         shadowShader?.Dispose();
-        primitives.Dispose();
+        primitives?.Dispose();
         fonts.Dispose();
         shapes?.Dispose();
         smoothing?.Dispose();
-        meshes.Dispose();
+        meshes?.Dispose();
     }
 
     readonly record struct WorldText(string Text, Vector3 Position, float WorldHeight, float LeastHeight, Vector4 Color, TextAlignment Alignment,
