@@ -53,11 +53,20 @@ public sealed class AnimateTransformFunctions : Component
     /// <summary>Stops the first recorded animation of this transform and kind, and forgets it.</summary>
     public void StopAnimation(Transform transformToAnimate, TransformTypes whichTransform)
     {
-        int index = animatingTransformRoutines.FindIndex(r =>
-            r.animatingTransform == transformToAnimate && r.transformType == whichTransform);
+        int index = IndexOf(transformToAnimate, whichTransform);
         if (index < 0) return;
         StopRoutine(animatingTransformRoutines[index].routine);
         animatingTransformRoutines.RemoveAt(index);
+    }
+
+    int IndexOf(Transform transformToAnimate, TransformTypes whichTransform)
+    {
+        for (int i = 0; i < animatingTransformRoutines.Count; i++)
+        {
+            var r = animatingTransformRoutines[i];
+            if (r.animatingTransform == transformToAnimate && r.transformType == whichTransform) return i;
+        }
+        return -1;
     }
 
     /// <summary>Forgets every record and stops every routine of this component.</summary>
