@@ -273,6 +273,7 @@ public sealed class RopeSolver : Component
 
         PrepareParticles(dt);
         contactFinder.FindNearObstacles(particles, colliders, dt);
+        SaveLinksNearObstacles();
         for (int s = 0; s < substeps; s++)
         {
             float t = (s + 1f) / substeps;
@@ -293,6 +294,63 @@ public sealed class RopeSolver : Component
         float keptThisStep = MathF.Pow(kept, substeps);
         foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
         KeepHeldParticlesOut(colliders);
+        UndoLinksThroughSolids(colliders);
+    }
+
+    /// <summary>Where each link near an obstacle began this step: its two particles.</summary>
+    Vector3[] linkStarts = new Vector3[16];
+
+    void SaveLinksNearObstacles()
+    {
+        var near = contactFinder.NearObstacles;
+        if (linkStarts.Length < 2 * near.Length) linkStarts = new Vector3[Math.Max(2 * near.Length, 2 * linkStarts.Length)];
+        for (int k = 0; k < near.Length; k++)
+        {
+            int i = near[k].Particle;
+            linkStarts[2 * k] = particles.Position(i);
+            if (linkAfter[i]) linkStarts[2 * k + 1] = particles.Position(i + 1);
+        }
+    }
+
+    /// <summary>
+    /// The last word on thin solids: a link near an obstacle that ends the step running through it (in at one face,
+    /// out at another, both its particles outside) goes back to where it began the step, its particles' motion stopped.
+    /// A rope pulled hard round a solid stops there rather than cross it; it slides round it in the steps after.
+    /// </summary>
+    void UndoLinksThroughSolids(RopeColliderRegistry colliders)
+    {
+        var near = contactFinder.NearObstacles;
+        for (int pass = 0; pass < 4; pass++)
+        {
+            bool undone = false;
+            for (int k = 0; k < near.Length; k++)
+            {
+                int i = near[k].Particle;
+                if (!linkAfter[i] || !RunsThrough(near[k].Collider, colliders, particles.Position(i), particles.Position(i + 1))) continue;
+                Undo(i, linkStarts[2 * k]);
+                Undo(i + 1, linkStarts[2 * k + 1]);
+                undone = true;
+            }
+            if (!undone) return;
+        }
+    }
+
+    void Undo(int i, Vector3 start)
+    {
+        if (particles.InvMass[i] == 0) return;
+        particles.SetPosition(i, start);
+        particles.SetVelocity(i, Vector3.Zero);
+    }
+
+    /// <summary>The segment enters the solid from a and leaves it before b: it runs through, both ends outside.</summary>
+    static bool RunsThrough(int collider, RopeColliderRegistry colliders, Vector3 a, Vector3 b)
+    {
+        var along = b - a;
+        float length = along.Length();
+        if (length <= MinSweep) return false;
+        var direction = along / length;
+        return colliders.Raycast(collider, a, direction, length, out _, out _) &&
+               colliders.Raycast(collider, b, -direction, length, out _, out _);
     }
 
     /// <summary>(1 − Damping)^h: the share of a substep's motion a particle keeps.</summary>

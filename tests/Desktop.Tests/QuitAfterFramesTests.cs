@@ -24,16 +24,7 @@ public sealed class QuitAfterFramesTests : IDisposable
     {
         display.Require();
         string state = Path.Combine(directory, "state");
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Display,
-            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-            ["HOOKLINE_DATA_DIR"] = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName,
-            ["HOOKLINE_STATE_DIR"] = state,
-            [QuitAfterFrames.Variable] = "2",
-        };
-
-        WindowProgram.Outcome outcome = WindowProgram.Run(WindowProgram.DesktopAssembly, [], environment);
+        WindowProgram.Outcome outcome = RunTwoFrames(state);
 
         Assert.True(outcome.ExitCode == 0, outcome.Describe());
         string log = RunLogFiles.Text(state);
@@ -59,16 +50,7 @@ public sealed class QuitAfterFramesTests : IDisposable
         };
         if (before is not null)
             File.WriteAllBytes(profile, before);
-        var environment = new Dictionary<string, string?>
-        {
-            ["DISPLAY"] = display.Display,
-            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
-            ["HOOKLINE_DATA_DIR"] = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName,
-            ["HOOKLINE_STATE_DIR"] = state,
-            [QuitAfterFrames.Variable] = "2",
-        };
-
-        WindowProgram.Outcome outcome = WindowProgram.Run(WindowProgram.DesktopAssembly, [], environment);
+        WindowProgram.Outcome outcome = RunTwoFrames(state);
 
         Assert.True(outcome.ExitCode == 0, outcome.Describe());
         Assert.Empty(RunLogFiles.CrashReports(state));
@@ -78,6 +60,17 @@ public sealed class QuitAfterFramesTests : IDisposable
         Assert.NotEmpty(after);
         Assert.NotEqual(before ?? [], after);
     }
+
+    /// <summary>The game with no options, asked to close after two frames, its state in <paramref name="state"/>.</summary>
+    WindowProgram.Outcome RunTwoFrames(string state) =>
+        WindowProgram.Run(WindowProgram.DesktopAssembly, [], new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = display.Display,
+            ["LIBGL_ALWAYS_SOFTWARE"] = "1",
+            ["HOOKLINE_DATA_DIR"] = Directory.CreateDirectory(Path.Combine(directory, "data")).FullName,
+            ["HOOKLINE_STATE_DIR"] = state,
+            [QuitAfterFrames.Variable] = "2",
+        });
 
     public void Dispose() => Directory.Delete(directory, recursive: true);
 }

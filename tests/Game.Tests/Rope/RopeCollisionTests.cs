@@ -93,7 +93,7 @@ public sealed class RopeCollisionTests
                     if (-solid.SignedDistance(poses[i], out _) > Sink)
                         found.Add($"{rope.Transform.Parent!.SceneObject.Name} particle {i} in {solid.SceneObject.Name}");
                     if (i > 0 && LinkRunsThrough(solid, poses[i - 1], poses[i]))
-                        found.Add($"{rope.Transform.Parent!.SceneObject.Name} link {i - 1}–{i} through {solid.SceneObject.Name}");
+                        found.Add($"{rope.Transform.Parent!.SceneObject.Name} link {i - 1}–{i} through {solid.SceneObject.Name} ({poses[i - 1].X:F3}, {poses[i - 1].Y:F3})–({poses[i].X:F3}, {poses[i].Y:F3})");
                 }
         }
         return found;
@@ -209,6 +209,55 @@ public sealed class RopeCollisionTests
     /// <summary>Inside the bucket's cup: between the inner faces of the glass and above the floor.</summary>
     static bool WithinTheGlass(Vector3 point) =>
         MathF.Abs(point.X - GlassBucket.X) < 0.52f && point.Y > GlassBucket.Y - 0.77f && point.Y < GlassBucket.Y + 0.93f;
+
+    /// <summary>
+    /// Thin solids a rope is laid over and then pulled hard against: the end goes on far beyond the rope's reach, so
+    /// the rope is held at its full length and drawn straight toward the end, across the solid.
+    /// </summary>
+    public static TheoryData<string, float> ThinSolids() => new()
+    {
+        { "wall", FastDrag },
+        { "wall", FastDrag / 10 },
+        { "shelf", FastDrag },
+        { "shelf", FastDrag / 10 },
+        { "peg", FastDrag },
+    };
+
+    [Theory]
+    [MemberData(nameof(ThinSolids))]
+    public void A_rope_pulled_past_its_reach_across_a_thin_solid_never_runs_through_it(string solidKind, float pixelsPerSecond)
+    {
+        var fixture = new RopeLevelFixture().Rope("Rope", new Vector2(-1.5f, 0.6f), new Vector2(1, 0), particles: 30);
+        Vector2[] path;
+        switch (solidKind)
+        {
+            case "wall":
+                fixture.Platform("Solid", new Vector2(0, 0.8f), 0.1f, 1.6f);
+                path = [new(-0.3f, 2.4f), new(0.5f, 2.4f), new(2.2f, 0.1f)];
+                break;
+            case "shelf":
+                fixture.Platform("Solid", new Vector2(-0.2f, 1.3f), 2.2f, 0.1f);
+                path = [new(1.3f, 0.8f), new(1.3f, 2f), new(-0.6f, 2.2f), new(-2.2f, 2.6f)];
+                break;
+            default:
+                fixture.Peg("Solid", new Vector2(0, 1.1f));
+                path = [new(-0.3f, 2.4f), new(0.5f, 2.4f), new(2.2f, 0.1f)];
+                break;
+        }
+        var player = fixture.Start();
+        var rope = player.Rope("Rope");
+        var solid = SolidOf(player, "Solid");
+        var faults = new List<string>();
+        int frame = 0;
+
+        DragAtSpeed(player, rope, path.Select(World).ToList(), pixelsPerSecond, () =>
+        {
+            frame++;
+            if (faults.Count == 0) faults.AddRange(ParticlesInsideSolids(player).Select(f => $"frame {frame}: {f}"));
+        });
+
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
 
     /// <summary>True when two neighbouring particles lie on opposite faces of the ledge inside its width: the rope went through it.</summary>
     static bool PathCrossesLedge(Vector3[] poses)
