@@ -72,11 +72,19 @@ public sealed class LevelThrowScene
         Host.RunFor(SettleSeconds);
     }
 
-    /// <summary>Copies of each rope's first character, each walking the rope's path from its own start along it.</summary>
     void AddWalkers(int count)
     {
-        var ropes = Level._RopeControllers;
         Game._CharacterSpeed = WalkerSpeed;
+        ThrowCopies(count);
+    }
+
+    /// <summary>
+    /// Copies of each rope's first character, each walking the rope's path from its own start along it, spread evenly
+    /// over the path, at the game's throw speed.
+    /// </summary>
+    public void ThrowCopies(int count)
+    {
+        var ropes = Level._RopeControllers;
         for (int k = 0; k < count; k++)
         {
             var rope = ropes[k % ropes.Count];

@@ -204,7 +204,13 @@ public sealed class GameController : Component
     }
 
     /// <summary>Characters the level's buckets ask for, all together.</summary>
-    int RequiredHome() => _CurrentLevelInfo is null ? 0 : _CurrentLevelInfo._Buckets.Sum(static b => Math.Max(0, b._Requirement));
+    int RequiredHome()
+    {
+        if (_CurrentLevelInfo is null) return 0;
+        int required = 0;
+        foreach (var bucket in _CurrentLevelInfo._Buckets) required += Math.Max(0, bucket._Requirement);
+        return required;
+    }
 
     /// <summary>A character left play without getting home: a clash or a wrong bucket.</summary>
     public void CharacterLost(LossKind kind, string what, Vector3 at) => Tally.CharacterLost(kind, what, at);

@@ -12,7 +12,9 @@ public sealed class DespawnToPool : Component
     public float _Time = 5f;
     public string? _PoolName;
 
-    public void Initialize() => Schedule(BackToPool, _Time);
+    Action? backToPool; // made once: a pooled coin goes out and back again and again
+
+    public void Initialize() => Schedule(backToPool ??= BackToPool, _Time);
 
     public void BackToPool()
     {

@@ -35,9 +35,13 @@ public sealed class AnimateTransformFunctions : Component
         TransformTypes whichTransform, AnimAxis animAxis, string easing)
     {
         StopAnimation(transformToAnimate, whichTransform);
-        var record = new AnimatingTransformRoutine { animatingTransform = transformToAnimate, transformType = whichTransform };
-        record.routine = StartRoutine(AnimateTransformRoutine(transformToAnimate, start, destination, time, whichTransform,
-            animAxis, easing));
+        var record = TakeRecord(transformToAnimate, whichTransform);
+        record.routine = RunningDriver();
+        if (record.routine.IsRunning)
+        {
+            Begin(record, start, destination, time, animAxis, easing);
+            Step(record);
+        }
         animatingTransformRoutines.Add(record);
     }
 
@@ -53,17 +57,25 @@ public sealed class AnimateTransformFunctions : Component
     /// <summary>Stops the first recorded animation of this transform and kind, and forgets it.</summary>
     public void StopAnimation(Transform transformToAnimate, TransformTypes whichTransform)
     {
-        int index = animatingTransformRoutines.FindIndex(r =>
-            r.animatingTransform == transformToAnimate && r.transformType == whichTransform);
+        int index = IndexOf(transformToAnimate, whichTransform);
         if (index < 0) return;
-        StopRoutine(animatingTransformRoutines[index].routine);
-        animatingTransformRoutines.RemoveAt(index);
+        Forget(index);
+    }
+
+    int IndexOf(Transform transformToAnimate, TransformTypes whichTransform)
+    {
+        for (int i = 0; i < animatingTransformRoutines.Count; i++)
+        {
+            var r = animatingTransformRoutines[i];
+            if (r.animatingTransform == transformToAnimate && r.transformType == whichTransform) return i;
+        }
+        return -1;
     }
 
     /// <summary>Forgets every record and stops every routine of this component.</summary>
     public void StopRoutines()
     {
-        animatingTransformRoutines.Clear();
+        while (animatingTransformRoutines.Count > 0) Forget(animatingTransformRoutines.Count - 1);
         StopAllRoutines();
     }
 
@@ -110,47 +122,118 @@ public sealed class AnimateTransformFunctions : Component
         if (isTrigger) anim.SetTrigger(name);
     }
 
-    IEnumerator<Wait?> AnimateTransformRoutine(Transform transformToAnimate, Vector3 start, Vector3 destination, float time,
-        TransformTypes whichTransform, AnimAxis animAxis, string easing)
+    // One routine steps every animation, so a pulse started again and again allocates nothing; records are reused.
+    Routine? driver;
+    readonly List<AnimatingTransformRoutine> spareRecords = [];
+
+    AnimatingTransformRoutine TakeRecord(Transform transformToAnimate, TransformTypes whichTransform)
     {
+        AnimatingTransformRoutine record;
+        if (spareRecords.Count > 0)
+        {
+            record = spareRecords[^1];
+            spareRecords.RemoveAt(spareRecords.Count - 1);
+        }
+        else record = new AnimatingTransformRoutine();
+        record.animatingTransform = transformToAnimate;
+        record.transformType = whichTransform;
+        return record;
+    }
+
+    /// <summary>Drops a record; the routine stepping it goes on for the others.</summary>
+    void Forget(int index)
+    {
+        var record = animatingTransformRoutines[index];
+        animatingTransformRoutines.RemoveAt(index);
+        record.Clear();
+        spareRecords.Add(record);
+    }
+
+    /// <summary>The routine that steps this animator's animations, started anew when it stopped (or never ran).</summary>
+    Routine RunningDriver()
+    {
+        if (driver is not { IsRunning: true }) driver = StartRoutine(DriveAnimations());
+        return driver;
+    }
+
+    IEnumerator<Wait?> DriveAnimations()
+    {
+        while (true)
+        {
+            yield return null;
+            StepAnimations();
+        }
+    }
+
+    /// <summary>
+    /// One step of each animation of the running driver, in start order, each at most once a frame (one started this
+    /// frame took its step in the call). Records whose driver stopped (the animator was switched off) stand still.
+    /// </summary>
+    void StepAnimations()
+    {
+        var running = driver;
+        for (int i = 0; i < animatingTransformRoutines.Count; i++)
+        {
+            var record = animatingTransformRoutines[i];
+            if (record.routine != running || record.stepFrame == Clock.FrameCount) continue;
+            if (record.progress >= 1)
+            {
+                Forget(i--);
+                continue;
+            }
+            try { Step(record); }
+            catch (Exception e)
+            {
+                DebugLog.Write($"{e.GetType().Name} in AnimateTransformFunctions on '{Transform.Path}' (animation): {e.Message}");
+                record.routine = null;
+            }
+        }
+    }
+
+    void Begin(AnimatingTransformRoutine record, Vector3 start, Vector3 destination, float time, AnimAxis animAxis,
+        string easing)
+    {
+        var transformToAnimate = record.animatingTransform!;
+        var whichTransform = record.transformType;
         if (animAxis == AnimAxis.World)
         {
             start = LocalValue(InstantiateTransform(transformToAnimate, start, whichTransform), whichTransform);
             destination = LocalValue(InstantiateTransform(transformToAnimate, destination, whichTransform), whichTransform);
         }
-        var activeAnimCurve = CurveNamed(easing);
-        if (activeAnimCurve is null)
+        record.curve = CurveNamed(easing);
+        if (record.curve is null)
             DebugLog.Write($"AnimateTransformFunctions on '{Transform.Path}': no easing curve named '{easing}'; " +
                            $"animating '{transformToAnimate.Path}' linearly.");
-        float evaluateValue = 0;
         if (_StillForReducedMotion && ComfortSettings.ReducedMotion) time = 0;
-        var startRotation = EulerMath.FromEuler(start);
-        var destinationRotation = EulerMath.FromEuler(destination);
+        record.start = start;
+        record.destination = destination;
+        record.time = time;
+        record.startRotation = EulerMath.FromEuler(start);
+        record.destinationRotation = EulerMath.FromEuler(destination);
+        record.progress = 0;
+    }
 
-        while (true)
+    void Step(AnimatingTransformRoutine record)
+    {
+        record.stepFrame = Clock.FrameCount;
+        // A time of 0 or less (or NaN) arrives at once: 1/time would never add up to 1, or make NaN while paused.
+        float time = record.time;
+        float delta = _RealTime ? Clock.RealDeltaTime : Clock.DeltaTime;
+        record.progress = time > 0 ? MathF.Min(record.progress + delta * (1 / time), 1) : 1;
+        float f = Math.Clamp(record.curve?.Evaluate(record.progress) ?? record.progress, 0f, 1f);
+        var (start, destination) = (record.start, record.destination);
+        var transformToAnimate = record.animatingTransform!;
+        switch (record.transformType)
         {
-            if (evaluateValue >= 1)
-            {
-                StopAnimation(transformToAnimate, whichTransform);
-                yield break;
-            }
-            // A time of 0 or less (or NaN) arrives at once: 1/time would never add up to 1, or make NaN while paused.
-            float delta = _RealTime ? Clock.RealDeltaTime : Clock.DeltaTime;
-            evaluateValue = time > 0 ? MathF.Min(evaluateValue + delta * (1 / time), 1) : 1;
-            float f = Math.Clamp(activeAnimCurve?.Evaluate(evaluateValue) ?? evaluateValue, 0f, 1f);
-            switch (whichTransform)
-            {
-                case TransformTypes.Position:
-                    transformToAnimate.LocalPosition = start + f * (destination - start);
-                    break;
-                case TransformTypes.Rotation:
-                    transformToAnimate.LocalRotation = Quaternion.Lerp(startRotation, destinationRotation, f);
-                    break;
-                case TransformTypes.Scale:
-                    transformToAnimate.LocalScale = start + f * (destination - start);
-                    break;
-            }
-            yield return null;
+            case TransformTypes.Position:
+                transformToAnimate.LocalPosition = start + f * (destination - start);
+                break;
+            case TransformTypes.Rotation:
+                transformToAnimate.LocalRotation = Quaternion.Lerp(record.startRotation, record.destinationRotation, f);
+                break;
+            case TransformTypes.Scale:
+                transformToAnimate.LocalScale = start + f * (destination - start);
+                break;
         }
     }
 

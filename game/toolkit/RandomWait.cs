@@ -35,14 +35,46 @@ internal static class RandomWait
     /// other scale (paused, slowed) it is counted in real time: each frame, starting at once, a fresh r is drawn and
     /// the wait goes on while the real time since its start is below r. The scale is read when the wait begins.
     /// </summary>
-    public static IEnumerable<Wait?> Draw(float lower, float upper)
+    public static DrawnWait Draw(float lower, float upper) => new(lower, upper);
+
+    /// <summary>The steps of one <see cref="Draw"/>, for <c>foreach</c> in a routine; a value, so a loop's waits allocate nothing.</summary>
+    public struct DrawnWait(float lower, float upper)
     {
-        if (Clock.Scale == 1f)
+        enum Phase { NotBegun, GameTime, RealTime, Over }
+
+        Phase phase;
+        float started;
+
+        public readonly DrawnWait GetEnumerator() => this;
+
+        public Wait? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            yield return Wait.Seconds(GameRandom.Range(lower, upper));
-            yield break;
+            switch (phase)
+            {
+                case Phase.NotBegun when Clock.Scale == 1f:
+                    phase = Phase.GameTime;
+                    Current = Wait.Seconds(GameRandom.Range(lower, upper));
+                    return true;
+                case Phase.NotBegun:
+                    phase = Phase.RealTime;
+                    started = Clock.RealTime;
+                    return StillWaiting();
+                case Phase.RealTime:
+                    return StillWaiting();
+                default:
+                    phase = Phase.Over;
+                    return false;
+            }
         }
-        float started = Clock.RealTime;
-        while (Clock.RealTime - started < GameRandom.Range(lower, upper)) yield return null;
+
+        bool StillWaiting()
+        {
+            Current = null;
+            if (Clock.RealTime - started < GameRandom.Range(lower, upper)) return true;
+            phase = Phase.Over;
+            return false;
+        }
     }
 }

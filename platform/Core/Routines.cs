@@ -7,7 +7,8 @@ namespace Hookline.Platform.Core;
 /// </summary>
 internal sealed class Routines(GameClock clock)
 {
-    sealed class ScheduledCall(Component? owner, Action? action, SceneObject? target, float due, int frame)
+    // A value in the list, so scheduling a call allocates nothing.
+    readonly struct ScheduledCall(Component? owner, Action? action, SceneObject? target, float due, int frame)
     {
         public readonly Component? Owner = owner;
         public readonly Action? Action = action;

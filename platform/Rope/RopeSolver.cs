@@ -297,13 +297,17 @@ public sealed class RopeSolver : Component
         UndoLinksThroughSolids(colliders);
     }
 
+    const int UndoRounds = 4;
+
     /// <summary>Where each link near an obstacle began this step: its two particles.</summary>
     Vector3[] linkStarts = new Vector3[16];
 
     void SaveLinksNearObstacles()
     {
         var near = contactFinder.NearObstacles;
-        if (linkStarts.Length < 2 * near.Length) linkStarts = new Vector3[Math.Max(2 * near.Length, 2 * linkStarts.Length)];
+        // Room for as many pairs as the finder takes room for while ropes join, so that play does not grow it.
+        int room = Math.Max(2 * near.Length, 4 * particles.Count);
+        if (linkStarts.Length < room) linkStarts = new Vector3[room];
         for (int k = 0; k < near.Length; k++)
         {
             int i = near[k].Particle;
@@ -320,7 +324,8 @@ public sealed class RopeSolver : Component
     void UndoLinksThroughSolids(RopeColliderRegistry colliders)
     {
         var near = contactFinder.NearObstacles;
-        for (int pass = 0; pass < 4; pass++)
+        // A link put back may leave its neighbour across the solid in turn; a few rounds settle that.
+        for (int round = 0; round < UndoRounds; round++)
         {
             bool undone = false;
             for (int k = 0; k < near.Length; k++)

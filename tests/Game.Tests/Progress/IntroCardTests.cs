@@ -67,6 +67,22 @@ public sealed class IntroCardTests
     }
 
     [Fact]
+    public void Escape_steps_back_from_a_card_as_Got_it_does_and_opens_no_pause_panel()
+    {
+        var store = new InMemoryKeyValueStore();
+        var player = Open(3, store);
+        Assert.NotNull(Panel.Shown);
+
+        UIInput.PressShortcut("Escape");
+        player.Host.Step();
+        Assert.Null(Panel.Shown);
+        Assert.False(Panel._Panel!.ActiveInHierarchy);
+        Assert.False(SceneObject.Find("HUD/PausePanel")!.ActiveInHierarchy);
+        Assert.True(player.Controller._UIManager!._StartScreen!.ActiveInHierarchy);
+        Assert.Equal(1, store.GetInt(DataStrings.IntroCardSeen("second-colour")));
+    }
+
+    [Fact]
     public void A_level_without_a_new_idea_shows_no_card_and_the_level_select_shows_a_seen_one_again()
     {
         var store = new InMemoryKeyValueStore();

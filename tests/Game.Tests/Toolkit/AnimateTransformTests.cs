@@ -209,6 +209,64 @@ public sealed class AnimateTransformTests
         Assert.Empty(animator.animatingTransformRoutines);
     }
 
+    /// <summary>Starts a 1 s move of 10 along x on each given frame, from its routine.</summary>
+    sealed class StartsMovesFromARoutine : Component
+    {
+        public AnimateTransformFunctions? animator;
+        public Transform[] boxes = [];
+
+        public void Begin(int framesApart) => StartRoutine(StartEach(framesApart));
+
+        IEnumerator<Wait?> StartEach(int framesApart)
+        {
+            foreach (var box in boxes)
+            {
+                animator!.AnimateTransform(box, Vector3.Zero, new Vector3(10, 0, 0), 1, TransformTypes.Position, AnimAxis.Local, "Linear");
+                for (int i = 0; i < framesApart; i++) yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void An_animation_started_in_the_routines_phase_takes_one_step_a_frame()
+    {
+        var host = NewHost();
+        var starter = new SceneObject("Starter").AddComponent<StartsMovesFromARoutine>();
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        starter.animator = NewAnimator();
+        starter.boxes = [a, b];
+
+        // The starter's routine runs before the animator's, which its first call starts.
+        starter.Begin(framesApart: 8);
+        AssertNear(new Vector3(10f / FramesPerSecond, 0, 0), a.LocalPosition);
+        host.Step(8);
+        AssertNear(new Vector3(10f / FramesPerSecond, 0, 0), b.LocalPosition);
+        AssertNear(new Vector3(90f / FramesPerSecond, 0, 0), a.LocalPosition);
+        host.Step();
+        AssertNear(new Vector3(20f / FramesPerSecond, 0, 0), b.LocalPosition);
+    }
+
+    [Fact]
+    public void Animations_stopped_by_switching_the_animator_off_stay_stopped_when_it_animates_again()
+    {
+        var host = NewHost();
+        var animator = NewAnimator();
+        var a = new SceneObject("A").Transform;
+        var b = new SceneObject("B").Transform;
+        animator.Translate(a, new Vector3(10, 0, 0), 1, "Linear");
+        host.Step(7);
+        animator.SceneObject.SetActive(false);
+        host.Step();
+        animator.SceneObject.SetActive(true);
+        var stoppedAt = a.LocalPosition;
+
+        animator.Translate(b, new Vector3(10, 0, 0), 1, "Linear");
+        host.Step(FramesPerSecond);
+        Assert.Equal(stoppedAt, a.LocalPosition);
+        Assert.Equal(new Vector3(10, 0, 0), b.LocalPosition);
+    }
+
     [Fact]
     public void StopAnimation_stops_one_transform_and_kind_and_StopRoutines_stops_all()
     {

@@ -64,6 +64,24 @@ public sealed class RoutineTests
         Assert.Equal(frames, waited);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Routines_waiting_the_same_duration_each_resume_at_their_own_time(bool realTime)
+    {
+        var host = new HeadlessHost();
+        var early = new SceneObject("Early").AddComponent<Runner>();
+        var late = new SceneObject("Late").AddComponent<Runner>();
+        Wait TenthOfASecond() => realTime ? Wait.RealSeconds(0.1f) : Wait.Seconds(0.1f);
+        host.Step();
+        early.StartRoutine(Sequence(early, TenthOfASecond(), count: 2));
+        host.Step(3);
+        late.StartRoutine(Sequence(late, TenthOfASecond(), count: 2));
+        host.Step(12);
+        Assert.Equal(["start@1", "after@7", "after@13"], early.Steps);
+        Assert.Equal(["start@4", "after@10", "after@16"], late.Steps);
+    }
+
     [Fact]
     public void A_pause_stops_game_time_waits_but_not_real_time_waits()
     {
