@@ -21,7 +21,7 @@ public sealed class HelpShop : Component
     /// <summary>The buttons, shown while a level is in play and not yet thrown.</summary>
     public List<SceneObject> _Buttons = [];
 
-    /// <summary>The hint's button, shown in play while some rope is not yet hooked.</summary>
+    /// <summary>The hint's button, shown in play, once the start screen is gone, while some rope is not yet hooked.</summary>
     public SceneObject? _HintButton;
 
     public TextLabel? _HintPriceText;
@@ -52,7 +52,7 @@ public sealed class HelpShop : Component
     {
         bool inPlay = InPlay(out var game);
         foreach (var button in _Buttons) button.SetActive(inPlay);
-        _HintButton?.SetActive(inPlay && !game.allRopesHooked);
+        _HintButton?.SetActive(inPlay && !game.allRopesHooked && !OnStartScreen(game));
     }
 
     /// <summary>Draws the next unhooked rope's solution; nothing is charged when every rope is hooked or hinted.</summary>
@@ -98,6 +98,8 @@ public sealed class HelpShop : Component
         game = GameController.Instance!;
         return game is not null && IsAlive(game) && game._State == GameState.Gameplay && !game.Thrown && game._CurrentLevelInfo is not null;
     }
+
+    static bool OnStartScreen(GameController game) => game._UIManager?._StartScreen is { ActiveInHierarchy: true };
 
     static bool IsHinted(Transform level, RopeDragController rope)
     {

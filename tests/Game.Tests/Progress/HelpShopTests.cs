@@ -78,6 +78,23 @@ public sealed class HelpShopTests
         Assert.False(SceneObject.Find("HUD/PausePanel/Card/Face/SkipButton")!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hint_is_offered_once_the_start_screen_is_tapped_away()
+    {
+        var store = new InMemoryKeyValueStore();
+        store.SetInt(DataStrings._Money, 100);
+        var player = new LevelPlayer(6, store: store);
+        player.Host.LoadScene(LevelPlayer.GameScene);
+        player.Host.Step();
+        player.DismissIntroCard();
+        player.Host.Step();
+        Assert.True(player.Controller._UIManager!._StartScreen!.ActiveInHierarchy);
+        Assert.False(SceneObject.Find(HintButton)!.ActiveInHierarchy);
+
+        player.DismissStartScreen();
+        Assert.True(SceneObject.Find(HintButton)!.ActiveInHierarchy);
+    }
+
     static Vector3 Flat(Vector3 v) => v with { Z = 0f };
 
     public enum Buy { Hint, Skip }
