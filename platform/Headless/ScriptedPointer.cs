@@ -47,14 +47,21 @@ public sealed class ScriptedPointer : IPointerSource
         Release();
     }
 
-    /// <summary>Moves through <paramref name="points"/> at constant speed over <paramref name="seconds"/>, one step per frame, ending on the last point.</summary>
-    public void DragAlong(IReadOnlyList<Vector2> points, float seconds)
+    /// <summary>
+    /// Moves through <paramref name="points"/> at constant speed over <paramref name="seconds"/>, one step per frame,
+    /// ending on the last point; <paramref name="afterEachFrame"/> runs after every step.
+    /// </summary>
+    public void DragAlong(IReadOnlyList<Vector2> points, float seconds, Action? afterEachFrame = null)
     {
         if (points.Count == 0) return;
         float total = 0;
         for (int i = 1; i < points.Count; i++) total += Vector2.Distance(points[i - 1], points[i]);
         int frames = Math.Max(1, (int)MathF.Ceiling(seconds / host.FrameTime));
-        for (int f = 1; f <= frames; f++) MoveTo(PointAlong(points, total * f / frames));
+        for (int f = 1; f <= frames; f++)
+        {
+            MoveTo(PointAlong(points, total * f / frames));
+            afterEachFrame?.Invoke();
+        }
     }
 
     static Vector2 PointAlong(IReadOnlyList<Vector2> points, float distance)

@@ -29,15 +29,10 @@ public sealed class RopeCollisionTests
         path.AddRange(worldPoints.Select(player.OnScreen));
         float length = 0;
         for (int i = 1; i < path.Count; i++) length += Vector2.Distance(path[i - 1], path[i]);
-        int frames = Math.Max(1, (int)MathF.Ceiling(length / pixelsPerSecond / player.Host.FrameTime));
 
         player.Host.Pointer.Press(path[0]);
         everyFrame();
-        for (int f = 1; f <= frames; f++)
-        {
-            player.Host.Pointer.MoveTo(PointAlong(path, length * f / frames));
-            everyFrame();
-        }
+        player.Host.Pointer.DragAlong(path, length / pixelsPerSecond, everyFrame);
         for (int f = 0; f < 30; f++)
         {
             player.Host.Pointer.MoveTo(path[^1]);
@@ -49,17 +44,6 @@ public sealed class RopeCollisionTests
             player.Host.Step();
             everyFrame();
         }
-    }
-
-    static Vector2 PointAlong(List<Vector2> points, float distance)
-    {
-        for (int i = 1; i < points.Count; i++)
-        {
-            float segment = Vector2.Distance(points[i - 1], points[i]);
-            if (distance <= segment && segment > 0) return Vector2.Lerp(points[i - 1], points[i], distance / segment);
-            distance -= segment;
-        }
-        return points[^1];
     }
 
     /// <summary>The deepest any rope particle lies inside <paramref name="solid"/> (0 when none is inside).</summary>
