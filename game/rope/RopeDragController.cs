@@ -43,6 +43,9 @@ public sealed class RopeDragController : Component
     /// <summary>Seconds over which a hooked rope comes to rest.</summary>
     public const float StillSeconds = 0.2f;
 
+    /// <summary>Seconds a hooked rope is smoothed once it is still: the ripples the drag left iron out.</summary>
+    public const float SmoothSeconds = 0.1f;
+
     const float RingTweenSeconds = 0.3f;
 
     /// <summary>How far into a rope end a line of sight is carried on to look past it.</summary>
@@ -149,6 +152,7 @@ public sealed class RopeDragController : Component
         {
             _RopeSolver.Damping = DragDamping;
             _RopeSolver.MaxBend = DraggedMaxBend;
+            _RopeSolver.SmoothFor(0);
         }
         dragging = true;
         RememberPointer();
@@ -343,7 +347,10 @@ public sealed class RopeDragController : Component
         GameController.Instance?.OnRopeHooked();
     }
 
-    /// <summary>Stills the hooked rope in its present shape, its kinks opened out: the end frozen, the solver damped to 1 over 0.2 s.</summary>
+    /// <summary>
+    /// Stills the hooked rope in its present shape, its kinks opened out: the end frozen, the solver damped to 1 over
+    /// 0.2 s; then its ripples are ironed out for 0.1 s (a rope grabbed again meanwhile is left as it is).
+    /// </summary>
     void Show3DRope()
     {
         float start = _RopeSolver?.Damping ?? StillDamping;
@@ -352,7 +359,11 @@ public sealed class RopeDragController : Component
         var ropeSolver = _RopeSolver;
         if (ropeSolver is null) return;
         ropeSolver.MaxBend = RestingMaxBend;
-        Tweens.To(start, StillDamping, StillSeconds, value => ropeSolver.Damping = value).SetTarget(this);
+        Tweens.To(start, StillDamping, StillSeconds, value => ropeSolver.Damping = value).SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (isHooked && !dragging) ropeSolver.SmoothFor(SmoothSeconds);
+            });
     }
 
     // ---- the throw ----
