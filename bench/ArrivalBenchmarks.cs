@@ -1,14 +1,17 @@
 using BenchmarkDotNet.Attributes;
 using Hookline.Game.Flow;
+using Hookline.Game.Throwables;
+using Hookline.Platform.Core;
 
 namespace Hookline.Bench;
 
 /// <summary>
 /// Frames of characters arriving in a bucket, headless: level 1 hooked, its buckets wanting far more than arrive (so
 /// the level never ends), and copies of the ropes' characters spread along the ropes' paths walking in at the level's
-/// throw speed. Each iteration rebuilds the scene and lets the first second of arrivals pass (the coin pool and
-/// the lists fill), then measures a second in which characters settle into slots, the counters and coins fly and
-/// the buckets bounce. The allocated column is the figure that matters (goal: 0 B a frame).
+/// throw speed. Each iteration rebuilds the scene and warms it with a first stream that arrives in full (the coin
+/// pool, the recycled tweens and the lists fill), takes the settled characters away, sends a second stream like
+/// the first and lets its first second pass, then measures a second in which characters settle into slots, the
+/// counters and coins fly and the buckets bounce. The allocated column is the figure that matters (goal: 0 B a frame).
 /// Run: <c>dotnet run -c Release --project bench -- --filter *ArrivalBenchmarks*</c>.
 /// </summary>
 [MemoryDiagnoser]
@@ -16,6 +19,7 @@ public class ArrivalBenchmarks
 {
     const int Walkers = 200;
     const int WarmFrames = 60;
+    const int FirstStreamFrames = 240;
     const int MeasuredFrames = 60;
     const int ArrivalsWanted = 30;
 
@@ -27,6 +31,10 @@ public class ArrivalBenchmarks
     {
         scene = new LevelThrowScene(1, walkers: 0, startThrow: false);
         foreach (var bucket in Game._CurrentLevelInfo!._Buckets) bucket._Requirement = 100_000;
+        scene.ThrowCopies(Walkers);
+        scene.Host.Step(FirstStreamFrames);
+        foreach (var settled in SceneObject.FindAllActive<ThrowCharacter>().Where(c => !c.IsWalking && c._Target is not null).ToList())
+            SceneObject.Destroy(settled.SceneObject);
         scene.ThrowCopies(Walkers);
         scene.Host.Step(WarmFrames);
         homeBefore = Game.Tally.Home;

@@ -134,9 +134,9 @@ public sealed class UIManager : Component
     public void UpdateLevelProgress(float progress)
     {
         float p = Math.Clamp(progress, 0f, 1f);
-        Tweens.FillAmount(_LevelProgressImg!, p, ProgressTweenSeconds);
+        RecycledTweens.FillAmount(_LevelProgressImg!, p, ProgressTweenSeconds);
         float x = _ProgressIndicatorExtent.min + p * (_ProgressIndicatorExtent.max - _ProgressIndicatorExtent.min);
-        Tweens.AnchoredX(_LevelProgressIndicator!, x, ProgressTweenSeconds);
+        RecycledTweens.AnchoredX(_LevelProgressIndicator!, x, ProgressTweenSeconds);
     }
 
     /// <summary>Called when a level is set up; there is nothing to prepare.</summary>
@@ -374,7 +374,7 @@ public sealed class UIManager : Component
 
     /// <summary>The default easing, on the rect's screen position: a UI object moves through its rect, not its transform.</summary>
     static void MoveCoin(UIRect rect, Vector2 to, float seconds) =>
-        Tweens.To(rect, static r => r.Position, static (r, v) => r.Position = v, to, seconds);
+        RecycledTweens.To(rect, static r => r.Position, static (r, v) => r.Position = v, to, seconds);
 
     Vector2 CoinIconCentre() => Utilities.UIRectToScreenSpace(_CoinsImg!.Transform).Center;
 

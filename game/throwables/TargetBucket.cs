@@ -59,8 +59,7 @@ public sealed class TargetBucket : Component
         if (currentCharPosIndex >= characterPoses.Count) currentCharPosIndex = characterPoses.Count - 1;
         character.Transform.SetParent(_Parent, keepWorld: true);
         bool matches = string.Equals(character._Color, _Color, StringComparison.OrdinalIgnoreCase);
-        Tweens.LocalMove(character.Transform, SlotPosition(currentCharPosIndex), SettleSeconds)
-            .OnComplete(() => Settled(character, matches));
+        character.SettleInto(this, SlotPosition(currentCharPosIndex), matches);
         currentCharPosIndex++;
     }
 
@@ -79,7 +78,8 @@ public sealed class TargetBucket : Component
         game.ReduceCharThrowCount(1);
     }
 
-    void Settled(ThrowCharacter character, bool matches)
+    /// <summary>A character has settled into its slot: counted if it matches, else it dies.</summary>
+    internal void Settled(ThrowCharacter character, bool matches)
     {
         // Taken out by a clash in the same frame: that ended its journey already.
         if (!character.LeavePlay()) return;
@@ -110,9 +110,9 @@ public sealed class TargetBucket : Component
     {
         if (Tweens.IsTweening(target)) return; // mid-bounce: the next arrival joins this one
         var rest = target.LocalScale;
-        Tweens.Sequence()
-            .Append(Tweens.LocalScale(target, rest * share, BounceSeconds))
-            .Append(Tweens.LocalScale(target, rest, BounceSeconds * 2).SetEase(Ease.OutBack));
+        // The spring back waits out the squash and starts from where it left the object.
+        RecycledTweens.LocalScale(target, rest * share, BounceSeconds);
+        RecycledTweens.LocalScale(target, rest, BounceSeconds * 2).SetEase(Ease.OutBack).SetDelay(BounceSeconds);
     }
 
     Vector3 SlotPosition(int index)

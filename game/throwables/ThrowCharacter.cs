@@ -47,6 +47,13 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     bool walking;
     bool inPlay;
     bool removed;
+    TargetBucket? settlingIn;
+    bool settlingMatches;
+
+    // Made once with the character, so a walk and a settle allocate nothing.
+    Action<int> reachedWaypoint = null!;
+    Action completedPath = null!;
+    Action settled = null!;
 
     public List<Transform> MultipliersInteracted { get => multipliersInteracted; set => multipliersInteracted = value; }
 
@@ -58,6 +65,9 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
 
     protected override void OnCreate()
     {
+        reachedWaypoint = OnWaypointChange;
+        completedPath = OnItemCompletePath;
+        settled = OnSettled;
         // Its colour is its collision layer: the game's layer matrix keeps characters of one colour, who walk
         // through each other, from ever forming a trigger pair.
         if (GetComponent<Collider>() is { } collider) collider.Layer = _Color;
@@ -95,10 +105,10 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         PlaceAt(points[0]);
         currentWayPointIndex = 0;
         timeToTween = GetPathLength() / game.ThrowSpeed;
-        Tweens.Path(Transform, waypoints, timeToTween)
+        RecycledTweens.Path(Transform, waypoints, timeToTween)
             .SetEase(Ease.Linear)
-            .OnWaypoint(OnWaypointChange)
-            .OnComplete(OnItemCompletePath);
+            .OnWaypoint(reachedWaypoint)
+            .OnComplete(completedPath);
         walking = true;
         game._RopeMoveTime.Add(timeToTween);
         if (_Anim is not null) _Anim.Enabled = true;
@@ -135,6 +145,16 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         _ChildAnim?.SetBool(WalkParameter, true);
         Transform.EulerAngles = ogRot;
     }
+
+    /// <summary>Moves into <paramref name="bucket"/>'s slot at <paramref name="slot"/> (local), then tells the bucket it has settled.</summary>
+    internal void SettleInto(TargetBucket bucket, Vector3 slot, bool matches)
+    {
+        settlingIn = bucket;
+        settlingMatches = matches;
+        RecycledTweens.LocalMove(Transform, slot, TargetBucket.SettleSeconds).OnComplete(settled);
+    }
+
+    void OnSettled() => settlingIn?.Settled(this, settlingMatches);
 
     /// <summary>
     /// Ends the character's journey in play. True the first time for a character in play; false when it was never

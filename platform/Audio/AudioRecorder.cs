@@ -8,7 +8,8 @@ namespace Hookline.Platform.Audio;
 /// </summary>
 public sealed class AudioRecorder : IAudioOutput
 {
-    readonly List<AudioPlay> plays = [];
+    // Room for a long level's sounds from the start, so a recorded game does not allocate as it plays.
+    readonly List<AudioPlay> plays = new(1024);
     readonly List<string> stops = [];
     readonly Dictionary<string, float> volumes = [];
 

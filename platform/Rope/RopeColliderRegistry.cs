@@ -11,6 +11,8 @@ namespace Hookline.Platform.Rope;
 /// Once per physics step <see cref="Sync"/> takes in the scene's colliders and caches what the solvers ask of
 /// every slot during that step: world bounds, whether the collider blocks particles, and for our own shapes the
 /// world shape itself, so that a distance query does not walk the transform chain again for every particle.
+/// It also tells whether anything changed since an earlier step (<see cref="Version"/>, <see cref="ObstacleVersion"/>),
+/// so a rope at rest with nothing new around it need not be stepped.
 /// </summary>
 internal sealed class RopeColliderRegistry
 {
@@ -22,9 +24,20 @@ internal sealed class RopeColliderRegistry
     bool[] live = [];
     WorldShape[] shapes = [];
     bool[] hasShape = [];
+    Collider?[] cachedOwner = [];
     int syncStamp;
 
     public IReadOnlyList<RopeColliderEntry> Entries => entries;
+
+    /// <summary>Changes at a sync in which any collider came, went, moved or changed its shape or kind.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>
+    /// Changes at a sync in which a static obstacle came, went, moved or changed. A collider of a shape not our own
+    /// may answer differently at any time, so it counts as changed at every sync.
+    /// </summary>
+    public int ObstacleVersion { get; private set; }
+
     public int Count => entries.Count;
 
     public Bounds BoundsAt(int slot) => bounds[slot];
@@ -90,6 +103,8 @@ internal sealed class RopeColliderRegistry
 
     public void Clear()
     {
+        Version++;
+        ObstacleVersion++;
         entries.Clear();
         slotOf.Clear();
         syncStamp = 0;
@@ -110,6 +125,7 @@ internal sealed class RopeColliderRegistry
             Array.Resize(ref live, size);
             Array.Resize(ref shapes, size);
             Array.Resize(ref hasShape, size);
+            Array.Resize(ref cachedOwner, size);
         }
         return entries.Count - 1;
     }
@@ -122,6 +138,8 @@ internal sealed class RopeColliderRegistry
             if (owner is null || seenAtSync[i] == syncStamp) continue;
             slotOf.Remove(owner);
             entries[i] = default;
+            Version++;
+            if (blocks[i]) ObstacleVersion++;
         }
     }
 
@@ -132,20 +150,32 @@ internal sealed class RopeColliderRegistry
 
     void CacheShapes()
     {
+        bool changed = false, obstacleChanged = false;
         for (int i = 0; i < entries.Count; i++)
         {
             var owner = entries[i].Owner;
+            bool wasBlocking = live[i] && blocks[i];
+            var before = shapes[i];
+            bool hadShape = hasShape[i] && ReferenceEquals(cachedOwner[i], owner);
             live[i] = owner is not null;
             hasShape[i] = owner is SphereCollider or BoxCollider or CapsuleCollider;
+            cachedOwner[i] = owner;
             if (owner is null)
             {
                 blocks[i] = false;
+                changed |= hadShape;
+                obstacleChanged |= wasBlocking;
                 continue;
             }
             if (hasShape[i]) shapes[i] = owner.ComputeWorldShape();
             bounds[i] = hasShape[i] ? shapes[i].Bounds : owner.Bounds;
             blocks[i] = IsStaticObstacle(owner);
+            bool same = hadShape && hasShape[i] && shapes[i].SameAs(before) && wasBlocking == blocks[i];
+            changed |= !same;
+            obstacleChanged |= !same && (wasBlocking || blocks[i]);
         }
+        if (changed) Version++;
+        if (obstacleChanged) ObstacleVersion++;
     }
 
     /// <summary>A collider that blocks rigid bodies and belongs to none (the physics world's own definition).</summary>

@@ -64,6 +64,9 @@ internal sealed class RopeContactFinder
 
     public ReadOnlySpan<NearObstacle> NearObstacles => nearObstacles.AsSpan(0, nearCount);
 
+    /// <summary>The last report held only pairs within the contact distance: none was reported leaving.</summary>
+    public bool ReportedOnlyTouching { get; private set; }
+
     /// <summary>A rope left the solver: its pairs are dropped and the particles after it move down by <paramref name="count"/>.</summary>
     public void RemoveParticleRange(int start, int count)
     {
@@ -102,6 +105,7 @@ internal sealed class RopeContactFinder
         nextBefore = 0;
         if (AnyCollider(colliders, Pass.Report)) Sweep(Pass.Report, particles, colliders, 0, report);
         ReportLeavingBefore(new Pair { Particle = int.MaxValue, Collider = int.MaxValue }, particles, colliders, report);
+        ReportedOnlyTouching = report.Count == touchingCount;
     }
 
     void Sweep(Pass pass, RopeParticleBuffer particles, RopeColliderRegistry colliders, float dt, List<RopeContact>? report)

@@ -12,6 +12,12 @@ namespace Hookline.Platform.Rope;
 /// <see cref="Compliance"/>) and the obstacles <see cref="Iterations"/> times, and derive velocities; then every rope
 /// is held within reach and the contact report is raised (<see cref="OnContacts"/>).
 /// <para>
+/// Rest: a stilled solver (damping 1) whose particles ended a step exactly where they began it, held at anchors that
+/// did not move, is at rest: its steps are passed over, as they would change nothing, until an anchor moves, a
+/// static obstacle comes, goes or moves, its damping drops or a rope joins or leaves. Its contact report is kept as
+/// well while no collider at all changed (a walker, a gate, a trigger moving) and it reported no pair leaving.
+/// </para>
+/// <para>
 /// Damping: a substep of h seconds scales each particle's motion, what gravity, constraints and collisions gave
 /// it, by (1 − <see cref="Damping"/>)^h. 0.1 is a light drag that lets a dragged rope swing; 1 holds every particle
 /// where it is (only particles held by an attachment follow it).
@@ -42,6 +48,9 @@ public sealed class RopeSolver : Component
     /// <summary>A substep move shorter than this (units) is not swept: the push-out alone keeps the particle out.</summary>
     const float MinSweep = 1e-6f;
     public const int MaxIterations = 16;
+
+    /// <summary>A still step that moves no particle further than this (units) leaves the solver at rest.</summary>
+    const float RestMove = 1e-6f;
 
     /// <summary>In [0, 1]; see the class summary for its exact meaning.</summary>
     public float Damping = 0.1f;
@@ -85,6 +94,15 @@ public sealed class RopeSolver : Component
     bool layoutPending;
     Action<RopeSolver, RopeContactEventArgs>[] contactHandlers = [];
 
+    // Rest: see the class summary.
+    bool atRest;
+    int obstaclesAtRest;
+    bool pinsStayed;
+    float[] stepStart = [];
+    bool reportKept;
+    int collidersReported;
+    float distanceReported;
+
     /// <summary>
     /// Raised once per physics step after the solver has stepped, with every particle–collider pair within
     /// <see cref="ContactDistance"/> and every pair that was within it one step earlier (so a particle that moves far in
@@ -104,6 +122,9 @@ public sealed class RopeSolver : Component
     }
 
     public IReadOnlyList<RopeActor> Actors => actors;
+
+    /// <summary>Stilled and undisturbed since its last step moved nothing: its steps are passed over (see the class summary).</summary>
+    public bool IsAtRest => atRest;
 
     /// <summary>Particles of every rope of this solver.</summary>
     public int ParticleCount => particles.Count;
@@ -161,7 +182,11 @@ public sealed class RopeSolver : Component
 
     // ---- moments ----
 
-    protected override void OnEnable() => RopeWorld.For(SceneObject.Core).Register(this);
+    protected override void OnEnable()
+    {
+        Wake();
+        RopeWorld.For(SceneObject.Core).Register(this);
+    }
     protected override void OnDisable() => RopeWorld.For(SceneObject.Core).Unregister(this);
 
     protected override void OnDestroy()
@@ -183,6 +208,7 @@ public sealed class RopeSolver : Component
         actor.NeedsLayout = true;
         layoutPending = true;
         actors.Add(actor);
+        Wake();
     }
 
     internal void RemoveActor(RopeActor actor)
@@ -198,6 +224,7 @@ public sealed class RopeSolver : Component
         for (int i = index; i < actors.Count; i++) actors[i].AssignRange(actors[i].SolverStart - count, actors[i].JoinedCount);
         actor.ClearRange();
         contactFinder.RemoveParticleRange(start, count);
+        Wake();
     }
 
     /// <summary>A particle asked for before the rope's first step: laid out against the scene's colliders of now.</summary>
@@ -256,9 +283,74 @@ public sealed class RopeSolver : Component
     internal void Step(float dt, RopeColliderRegistry colliders)
     {
         LayOutPendingRopes(colliders);
-        if (particles.Count > 0 && dt > 0) Simulate(dt, colliders);
-        contactFinder.Report(particles, colliders, MathF.Max(0, ContactDistance), report.Buffer);
+        bool stepped = particles.Count > 0 && dt > 0 && !StaysAtRest(dt, colliders);
+        if (stepped) Simulate(dt, colliders);
+        ReportContacts(colliders, stepped);
         HasStepped = true;
+    }
+
+    void ReportContacts(RopeColliderRegistry colliders, bool stepped)
+    {
+        float distance = MathF.Max(0, ContactDistance);
+        // Nothing moved and nothing left last time: this step's report would be the same pairs.
+        if (!stepped && reportKept && colliders.Version == collidersReported && distance == distanceReported) return;
+        contactFinder.Report(particles, colliders, distance, report.Buffer);
+        reportKept = contactFinder.ReportedOnlyTouching;
+        collidersReported = colliders.Version;
+        distanceReported = distance;
+    }
+
+    /// <summary>Whether the solver is at rest and nothing this step could move it (see the class summary).</summary>
+    bool StaysAtRest(float dt, RopeColliderRegistry colliders)
+    {
+        if (!atRest) return false;
+        if (!IsStill || layoutPending || colliders.ObstacleVersion != obstaclesAtRest)
+        {
+            Wake();
+            return false;
+        }
+        PrepareParticles(dt);
+        if (pinsStayed) return true;
+        Wake();
+        return false;
+    }
+
+    void Wake()
+    {
+        atRest = false;
+        reportKept = false;
+    }
+
+    bool IsStill => MotionKeptPerSubstep(1) == 0;
+
+    void SaveStepStart()
+    {
+        int n = particles.Count;
+        if (stepStart.Length < 3 * particles.Capacity) stepStart = new float[3 * particles.Capacity];
+        particles.X.AsSpan(0, n).CopyTo(stepStart.AsSpan(0, n));
+        particles.Y.AsSpan(0, n).CopyTo(stepStart.AsSpan(n, n));
+        particles.Z.AsSpan(0, n).CopyTo(stepStart.AsSpan(2 * n, n));
+    }
+
+    /// <summary>
+    /// A still step that moved no anchor and no particle by more than <see cref="RestMove"/>: the next would do the same
+    /// (a particle pushed out of a solid may go to and fro by a rounding each step, which is no motion).
+    /// </summary>
+    void ComeToRestIfUnmoved(RopeColliderRegistry colliders)
+    {
+        int n = particles.Count;
+        atRest = pinsStayed &&
+                 Unmoved(particles.X.AsSpan(0, n), stepStart.AsSpan(0, n)) &&
+                 Unmoved(particles.Y.AsSpan(0, n), stepStart.AsSpan(n, n)) &&
+                 Unmoved(particles.Z.AsSpan(0, n), stepStart.AsSpan(2 * n, n));
+        obstaclesAtRest = colliders.ObstacleVersion;
+    }
+
+    static bool Unmoved(ReadOnlySpan<float> now, ReadOnlySpan<float> before)
+    {
+        for (int i = 0; i < now.Length; i++)
+            if (!(MathF.Abs(now[i] - before[i]) <= RestMove)) return false;
+        return true;
     }
 
     /// <summary>Stepped since its contacts were last raised: the report is found and waits for its stage.</summary>
@@ -271,6 +363,8 @@ public sealed class RopeSolver : Component
         float h = dt / substeps;
         float kept = MotionKeptPerSubstep(h);
 
+        bool still = kept == 0;
+        if (still) SaveStepStart();
         PrepareParticles(dt);
         contactFinder.FindNearObstacles(particles, colliders, dt);
         SaveLinksNearObstacles();
@@ -296,6 +390,7 @@ public sealed class RopeSolver : Component
         KeepHeldParticlesOut(colliders);
         KeepHeldShortEndsOut(colliders);
         UndoLinksThroughSolids(colliders);
+        if (still) ComeToRestIfUnmoved(colliders);
     }
 
     /// <summary>
@@ -397,6 +492,7 @@ public sealed class RopeSolver : Component
     void PrepareParticles(float dt)
     {
         pinCount = 0;
+        pinsStayed = true;
         if (linkAfter.Length < particles.Count) linkAfter = new bool[particles.Capacity];
         foreach (var actor in actors)
         {
@@ -418,6 +514,7 @@ public sealed class RopeSolver : Component
         if (pinCount == pins.Length) Array.Resize(ref pins, pinCount * 2);
         var from = particles.Position(particle);
         pins[pinCount++] = new Pin { Particle = particle, From = from, To = target };
+        pinsStayed &= from == target;
         particles.InvMass[particle] = 0;
         // The broad phase reads this to know how far the particle travels this step.
         particles.SetVelocity(particle, (target - from) / dt);

@@ -3,7 +3,7 @@ namespace Hookline.Platform.Services;
 /// <summary>Keeps every haptic a device was handed, in order.</summary>
 public sealed class HapticRecorder : IHapticDevice
 {
-    readonly List<HapticRecord> played = [];
+    readonly List<HapticRecord> played = new(1024); // room for a long level from the start: playing allocates nothing
 
     public IReadOnlyList<HapticRecord> Played => played;
 

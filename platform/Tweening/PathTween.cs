@@ -12,28 +12,49 @@ namespace Hookline.Platform.Tweening;
 /// </summary>
 public sealed class PathTween : Tween
 {
-    readonly Transform transform;
-    readonly Vector3[] points;
-    readonly float[] reach; // path length from waypoint 0 to each waypoint
+    Transform transform = null!;
+    Vector3[] points = [];
+    float[] reach = []; // path length from waypoint 0 to each waypoint
+    int count;          // waypoints of this use; a recycled path keeps its longer buffers
     int segment;
-    int reported = -1;
+    int reported;
     Action<int>? onWaypoint;
 
-    /// <summary>The waypoints are copied: changing the array later does not bend a path already under way.</summary>
-    internal PathTween(Transform transform, Vector3[] waypoints, float duration)
-        : base("Path", duration)
+    internal PathTween() : base("Path", 0) { }
+
+    /// <summary>
+    /// Sets up this use. The waypoints are copied: changing them later does not bend a path already under way.
+    /// </summary>
+    internal PathTween Use(Transform walker, ReadOnlySpan<Vector3> waypoints, float duration, bool recycle)
     {
-        this.transform = transform;
-        points = (Vector3[])waypoints.Clone();
-        reach = new float[points.Length];
-        for (int i = 1; i < points.Length; i++) reach[i] = reach[i - 1] + Vector3.Distance(points[i - 1], points[i]);
-        Length = reach[^1];
+        BeginUse("Path", duration, recycle);
+        transform = walker;
+        count = waypoints.Length;
+        if (points.Length < count)
+        {
+            points = new Vector3[count];
+            reach = new float[count];
+        }
+        waypoints.CopyTo(points);
+        reach[0] = 0;
+        for (int i = 1; i < count; i++) reach[i] = reach[i - 1] + Vector3.Distance(points[i - 1], points[i]);
+        Length = reach[count - 1];
+        segment = 0;
+        reported = -1;
+        onWaypoint = null;
+        return this;
+    }
+
+    private protected override void ForgetUse()
+    {
+        transform = null!;
+        onWaypoint = null;
     }
 
     /// <summary>Length of the polyline through the waypoints, in world units.</summary>
-    public float Length { get; }
+    public float Length { get; private set; }
 
-    public int WaypointCount => points.Length;
+    public int WaypointCount => count;
 
     /// <summary>Called with each waypoint's index as the object reaches it (replaces an earlier callback).</summary>
     public PathTween OnWaypoint(Action<int>? callback)
@@ -56,7 +77,7 @@ public sealed class PathTween : Tween
 
     Vector3 PointAt(float distance)
     {
-        int last = points.Length - 1;
+        int last = count - 1;
         if (last == 0 || distance >= Length) return points[last];
         // Progress moves little per frame: walk from the last segment instead of searching.
         while (segment < last - 1 && reach[segment + 1] <= distance) segment++;
@@ -69,7 +90,7 @@ public sealed class PathTween : Tween
 
     void ReportReached(float distance)
     {
-        while (reported + 1 < points.Length && reach[reported + 1] <= distance)
+        while (reported + 1 < count && reach[reported + 1] <= distance)
         {
             reported++;
             if (onWaypoint is null) continue;

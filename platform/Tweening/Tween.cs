@@ -11,7 +11,9 @@ namespace Hookline.Platform.Tweening;
 /// <item>ended: completed (end value written, <c>OnComplete</c>), killed, ended silently because its target was
 /// destroyed, or ended because one of its callbacks threw (logged). An ended tween never runs again.</item>
 /// </list>
-/// Tweens are not recycled, so a handle kept after the end stays harmless: <see cref="Kill"/> on it does nothing.
+/// A tween from <see cref="Tweens"/> is never reused, so a reference kept after the end stays harmless:
+/// <see cref="Kill"/> on it does nothing. One from <see cref="RecycledTweens"/> is reused once it has ended and is only
+/// handed out behind a <see cref="TweenHandle{T}"/>, which stops acting on it when it is reused.
 /// Configure a tween right after creating it with the fluent methods of <see cref="TweenSettings"/>.
 /// </summary>
 public abstract class Tween
@@ -30,7 +32,9 @@ public abstract class Tween
     // Which callback of which tween runs now, for the fault line; per thread, as engines on other threads run their own.
     [ThreadStatic] static string? callbackStage;
 
-    readonly string kind;
+    string kind;
+    int generation; // counts the uses of a recycled tween: a handle acts only while it matches
+    bool recyclable;
     float duration;
     float delay;
     float time; // seconds of tween time since the first update, delay included (top-level tweens only)
@@ -101,6 +105,45 @@ public abstract class Tween
     internal bool HasTarget => target is not null;
 
     internal SceneObject? TargetObject => targetObject;
+
+    /// <summary>Which use of the object this is; moves on when a recycled tween is handed back.</summary>
+    internal int Generation => generation;
+
+    /// <summary>Handed back for reuse once it has ended (made by <see cref="RecycledTweens"/>).</summary>
+    internal bool Recyclable => recyclable;
+
+    /// <summary>
+    /// Lets an ended recycled tween drop what its use held (target, callbacks; subclasses in <see cref="ForgetUse"/>)
+    /// while it waits for reuse. It stays ended as it was, so its handles still tell how it ended until it is reused.
+    /// </summary>
+    internal void Recycle()
+    {
+        ForgetUse();
+        onUpdate = null;
+        onComplete = null;
+        SetTargetCore(null);
+        Owner = null;
+        RunsOnItsOwn = false;
+    }
+
+    /// <summary>
+    /// Starts a use of a recycled tween (or the only use of a new one) as the factories make it. The generation moves
+    /// on, so handles to the last use stop acting.
+    /// </summary>
+    private protected void BeginUse(string useKind, float seconds, bool recycle)
+    {
+        generation++;
+        kind = useKind;
+        duration = SafeSeconds(seconds);
+        recyclable = recycle;
+        delay = 0;
+        time = 0;
+        phase = Phase.Waiting;
+        Ease = Ease.OutQuad;
+    }
+
+    /// <summary>Drops the references of the use that ended (subjects, setters, waypoints stay as buffers).</summary>
+    private protected virtual void ForgetUse() { }
 
     /// <summary>One frame of a top-level tween.</summary>
     internal void Step(float seconds)

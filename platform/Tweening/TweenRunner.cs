@@ -26,6 +26,8 @@ internal sealed class TweenRunner
 
     readonly List<Tween> running = new(InitialCapacity);
     readonly List<Tween> made = new(InitialCapacity);
+    // Ended recycled tweens waiting for their next use, by their exact type (a move is never handed out as a fade).
+    readonly Dictionary<Type, Stack<Tween>> free = [];
     float timeScale = 1f;
     bool updating;
 
@@ -113,14 +115,46 @@ internal sealed class TweenRunner
         {
             updating = false;
         }
-        if (ended > 0) running.RemoveAll(static t => !t.IsActive);
+        if (ended > 0) SweepEnded();
+    }
+
+    /// <summary>An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits.</summary>
+    public T? TakeFree<T>() where T : Tween =>
+        free.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var tween) ? (T)tween : null;
+
+    /// <summary>Drops ended tweens from the list, keeping the order of the rest; recycled ones wait for reuse.</summary>
+    void SweepEnded()
+    {
+        var span = CollectionsMarshal.AsSpan(running);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var tween = span[i];
+            if (tween.IsActive) span[kept++] = tween;
+            else Release(tween);
+        }
+        running.RemoveRange(kept, running.Count - kept);
+    }
+
+    void Release(Tween tween)
+    {
+        if (!tween.Recyclable || tween.Owner is not null) return;
+        tween.Recycle();
+        var type = tween.GetType();
+        if (!free.TryGetValue(type, out var stack)) free[type] = stack = new Stack<Tween>();
+        stack.Push(tween);
     }
 
     void TakeInMade()
     {
         foreach (var tween in CollectionsMarshal.AsSpan(made))
         {
-            if (!tween.IsActive || tween.Owner is not null) continue;
+            if (tween.Owner is not null) continue;
+            if (!tween.IsActive)
+            {
+                Release(tween); // ended before it ever ran (killed in the frame it was made)
+                continue;
+            }
             tween.RunsOnItsOwn = true;
             running.Add(tween);
         }
@@ -131,10 +165,14 @@ internal sealed class TweenRunner
     public void Clear()
     {
         foreach (var t in running) t.End(Tween.Phase.Killed);
-        foreach (var t in made) t.End(Tween.Phase.Killed);
+        foreach (var t in made)
+        {
+            t.End(Tween.Phase.Killed);
+            if (t.Owner is null) Release(t);
+        }
         made.Clear();
         // While the tweens run, the list is emptied by the sweep at the end of the update.
-        if (!updating) running.Clear();
+        if (!updating) SweepEnded();
     }
 
 }

@@ -48,4 +48,11 @@ public static class TweenSettings
         tween.SetOnCompleteCore(callback);
         return tween;
     }
+
+    /// <summary>A recycled path's waypoint callback, as <see cref="PathTween.OnWaypoint"/>; nothing once the path is reused.</summary>
+    public static TweenHandle<PathTween> OnWaypoint(this TweenHandle<PathTween> handle, Action<int>? callback)
+    {
+        handle.Tween?.OnWaypoint(callback);
+        return handle;
+    }
 }

@@ -6,23 +6,22 @@ namespace Hookline.Platform.Tweening;
 // The factories. Each makes a tween with the default easing (OutQuad), no delay, and the animated transform or
 // object as its target; it starts in the next tweens phase. Start values are read when a tween starts, after its
 // delay. Durations are seconds of tween time; a duration of 0 (or less) completes on the first update.
-// The getters and setters are static lambdas, so a tween costs one object and no closure.
+// The getters and setters are static lambdas, so a tween costs one object and no closure; RecycledTweens has the
+// same tweens reused once they end.
 public static partial class Tweens
 {
     /// <summary>Moves the world position to <paramref name="to"/>.</summary>
     public static Tween Move(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Of(transform, new ValueTween<Transform, Vector3>("Move", transform,
-            static t => t.Position, static (t, v) => t.Position = v, default, to, duration));
+        return Of(transform, MoveTween(transform, to, duration, recycle: false));
     }
 
     /// <summary>Moves the position relative to the parent to <paramref name="to"/>.</summary>
     public static Tween LocalMove(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Of(transform, new ValueTween<Transform, Vector3>("LocalMove", transform,
-            static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, default, to, duration));
+        return Of(transform, LocalMoveTween(transform, to, duration, recycle: false));
     }
 
     /// <summary>Walks the world position along <paramref name="waypoints"/> (at least one) in <paramref name="duration"/> seconds; see <see cref="PathTween"/>.</summary>
@@ -31,7 +30,7 @@ public static partial class Tweens
         ArgumentNullException.ThrowIfNull(transform);
         ArgumentNullException.ThrowIfNull(waypoints);
         if (waypoints.Length == 0) throw new ArgumentException("A path needs at least one waypoint.", nameof(waypoints));
-        return Of(transform, new PathTween(transform, waypoints, duration));
+        return Of(transform, WalkTween(transform, waypoints, duration, recycle: false));
     }
 
     /// <summary>A path walked at <paramref name="unitsPerSecond"/> (world units per second of tween time, above 0).</summary>
@@ -48,16 +47,14 @@ public static partial class Tweens
     public static Tween Scale(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Of(transform, new ValueTween<Transform, Vector3>("Scale", transform,
-            static t => t.LossyScale, SetWorldScale, default, to, duration));
+        return Of(transform, ScaleTween(transform, to, duration, recycle: false));
     }
 
     /// <summary>Scales the local scale (relative to the parent) to <paramref name="to"/>.</summary>
     public static Tween LocalScale(Transform transform, Vector3 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Of(transform, new ValueTween<Transform, Vector3>("LocalScale", transform,
-            static t => t.LocalScale, static (t, v) => t.LocalScale = v, default, to, duration));
+        return Of(transform, LocalScaleTween(transform, to, duration, recycle: false));
     }
 
     /// <summary>Turns the world rotation to Euler angles <paramref name="eulerTo"/> (degrees), each angle the shorter way round.</summary>
@@ -114,17 +111,41 @@ public static partial class Tweens
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Of(target, new ValueTween<TTarget, TValue>("Value", target, getter, setter, default, to, duration));
+        return Of(target, Value(recycle: false, "Value", target, getter, setter, default, to, duration));
     }
 
     static Tween Unbound<TValue>(Action<TValue> setter, TValue from, TValue to, float duration) where TValue : struct
     {
         ArgumentNullException.ThrowIfNull(setter);
-        return Of(null, new ValueTween<Action<TValue>, TValue>("Value", setter, null, static (s, v) => s(v), from, to,
-            duration));
+        return Of(null, Value(recycle: false, "Value", setter, null, static (s, v) => s(v), from, to, duration));
     }
 
-    static T Of<T>(object? target, T tween) where T : Tween
+    // ---- the tweens behind the factories, new or (recycle) reused; RecycledTweens hands them out behind handles ----
+
+    internal static ValueTween<Transform, Vector3> MoveTween(Transform transform, Vector3 to, float duration, bool recycle) =>
+        Value(recycle, "Move", transform, static t => t.Position, static (t, v) => t.Position = v, default, to, duration);
+
+    internal static ValueTween<Transform, Vector3> LocalMoveTween(Transform transform, Vector3 to, float duration, bool recycle) =>
+        Value(recycle, "LocalMove", transform, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, default, to,
+            duration);
+
+    internal static ValueTween<Transform, Vector3> ScaleTween(Transform transform, Vector3 to, float duration, bool recycle) =>
+        Value(recycle, "Scale", transform, static t => t.LossyScale, SetWorldScale, default, to, duration);
+
+    internal static ValueTween<Transform, Vector3> LocalScaleTween(Transform transform, Vector3 to, float duration, bool recycle) =>
+        Value(recycle, "LocalScale", transform, static t => t.LocalScale, static (t, v) => t.LocalScale = v, default, to,
+            duration);
+
+    internal static PathTween WalkTween(Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, bool recycle) =>
+        ((recycle ? TweenRunner.Current.TakeFree<PathTween>() : null) ?? new PathTween()).Use(transform, waypoints, duration, recycle);
+
+    internal static ValueTween<TSubject, TValue> Value<TSubject, TValue>(bool recycle, string kind, TSubject subject,
+        Func<TSubject, TValue>? getter, Action<TSubject, TValue> setter, TValue from, TValue to, float duration)
+        where TValue : struct =>
+        ((recycle ? TweenRunner.Current.TakeFree<ValueTween<TSubject, TValue>>() : null) ?? new ValueTween<TSubject, TValue>())
+        .Use(kind, subject, getter, setter, from, to, duration, recycle);
+
+    internal static T Of<T>(object? target, T tween) where T : Tween
     {
         if (target is not null) tween.SetTargetCore(target);
         Add(tween);

@@ -10,23 +10,34 @@ namespace Hookline.Platform.Tweening;
 /// </summary>
 internal sealed class ValueTween<TSubject, TValue> : Tween where TValue : struct
 {
-    readonly TSubject subject;
-    readonly Func<TSubject, TValue>? getter;
-    readonly Action<TSubject, TValue> setter;
-    readonly TValue to;
+    TSubject subject = default!;
+    Func<TSubject, TValue>? getter;
+    Action<TSubject, TValue> setter = null!;
+    TValue to;
     TValue from;
 
-    public ValueTween(string kind, TSubject subject, Func<TSubject, TValue>? getter, Action<TSubject, TValue> setter,
-        TValue from, TValue to, float duration)
-        : base(kind, duration)
+    public ValueTween() : base("Value", 0) { }
+
+    /// <summary>Sets up this use: a new tween's only one, or a recycled tween's next.</summary>
+    public ValueTween<TSubject, TValue> Use(string kind, TSubject subject, Func<TSubject, TValue>? getter,
+        Action<TSubject, TValue> setter, TValue from, TValue to, float duration, bool recycle)
     {
         if (typeof(TValue) != typeof(float) && typeof(TValue) != typeof(Vector2) && typeof(TValue) != typeof(Vector3))
             throw new NotSupportedException($"Tweens of {typeof(TValue).Name} are not supported.");
+        BeginUse(kind, duration, recycle);
         this.subject = subject;
         this.getter = getter;
         this.setter = setter;
         this.from = from;
         this.to = to;
+        return this;
+    }
+
+    private protected override void ForgetUse()
+    {
+        subject = default!;
+        getter = null;
+        setter = null!;
     }
 
     private protected override void Begin()

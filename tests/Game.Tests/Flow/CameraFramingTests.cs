@@ -2,13 +2,17 @@ using System.Numerics;
 using Hookline.Game.Flow;
 using Hookline.Platform.Core;
 using Hookline.Platform.Rendering;
+using Hookline.Platform.Rope;
 using Hookline.Platform.UI;
 using Hookline.Tests.Game.Levels;
 using Xunit;
 
 namespace Hookline.Tests.Game.Flow;
 
-/// <summary>Every level is framed on the start screen under its title, its pieces within the window's sides.</summary>
+/// <summary>
+/// Every level is framed on the start screen under its title, its pieces within the window's sides, and the start
+/// screen's texts and buttons stay off the ropes hanging at rest.
+/// </summary>
 public sealed class CameraFramingTests
 {
     public static TheoryData<int> DesignedLevels() => LevelPlayTests.DesignedLevels();
@@ -20,6 +24,9 @@ public sealed class CameraFramingTests
         var b = camera.WorldToScreenPoint(new Vector3(piece.Max, piece.Z));
         return Rect.FromMinMax(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)));
     }
+
+    /// <summary>Room kept between the title's level name and the highest piece, as a share of the screen's height.</summary>
+    const float TitleClearance = 0.02f;
 
     [Theory]
     [MemberData(nameof(DesignedLevels))]
@@ -41,10 +48,53 @@ public sealed class CameraFramingTests
                 ? piece with { Min = new(piece.Min.X, MathF.Max(piece.Min.Y, min.Y)), Max = new(piece.Max.X, MathF.Min(piece.Max.Y, max.Y)) }
                 : piece;
             var box = OnScreen(camera, shown);
-            if (box.Max.Y > titleBottom) faults.Add($"{piece.Name} reaches {box.Max.Y:0} px, the title starts at {titleBottom:0}");
+            if (box.Max.Y > titleBottom - TitleClearance * Screen.Height)
+                faults.Add($"{piece.Name} reaches {box.Max.Y:0} px, the title starts at {titleBottom:0}");
+            if (shown != piece && OnScreen(camera, piece).Min.Y >= 0)
+                faults.Add($"{piece.Name}'s foot shows at {OnScreen(camera, piece).Min.Y:0} px");
             if (box.Min.X < 0 || box.Max.X > Screen.Width) faults.Add($"{piece.Name} spans {box.Min.X:0}–{box.Max.X:0} px of {Screen.Width}");
             if (box.Min.Y < 0) faults.Add($"{piece.Name} goes below the window ({box.Min.Y:0} px)");
         }
         Assert.Empty(faults);
     }
+
+    /// <summary>Seconds of the start screen watched: the ropes fall from their laid-out shape and swing to rest.</summary>
+    const float RopesSettleSeconds = 2f;
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void The_start_screen_texts_and_buttons_lie_clear_of_the_hanging_ropes(int level)
+    {
+        var player = new LevelPlayer(level).ShowStartScreen();
+        var screen = SceneObject.Find("HUD/StartScreen")!;
+        Assert.True(screen.ActiveInHierarchy, "the start screen shows");
+        var items = screen.GetComponentsInChildren<UIRect>()
+            .Where(rect => rect.SceneObject != screen)
+            .Select(rect => (rect.Transform.Path, Rect: rect.ScreenRect))
+            .ToList();
+        var ropes = player.LevelRoot.GetComponentsInChildren<RopeActor>();
+        var renderers = player.LevelRoot.GetComponentsInChildren<RopeRenderer>();
+        float tube = renderers.Count > 0 ? renderers.Max(r => r.Radius) : 0;
+
+        var faults = new SortedSet<string>();
+        int frames = (int)MathF.Round(RopesSettleSeconds / player.Host.FrameTime);
+        for (int frame = 0; frame < frames; frame++)
+        {
+            player.Host.Step();
+            foreach (var rope in ropes)
+                for (int i = 0; i < rope.ActiveParticleCount; i++)
+                {
+                    var at = rope.GetParticlePosition(i);
+                    var centre = player.OnScreen(at);
+                    float radius = Vector2.Distance(centre, player.OnScreen(at + new Vector3(tube, 0, 0)));
+                    foreach (var (name, rect) in items)
+                        if (Overlaps(rect, centre, radius)) faults.Add($"{rope.Transform.Parent?.Name} behind {name}");
+                }
+        }
+        Assert.Empty(faults);
+    }
+
+    static bool Overlaps(Rect rect, Vector2 centre, float radius) =>
+        centre.X + radius > rect.Min.X && centre.X - radius < rect.Max.X &&
+        centre.Y + radius > rect.Min.Y && centre.Y - radius < rect.Max.Y;
 }

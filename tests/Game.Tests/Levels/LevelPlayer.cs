@@ -70,11 +70,18 @@ public sealed class LevelPlayer
     /// </summary>
     public LevelPlayer Start(Action? beforeFirstFrame = null)
     {
+        ShowStartScreen(beforeFirstFrame);
+        DismissStartScreen();
+        return this;
+    }
+
+    /// <summary>Loads the Game scene and runs its first frame: the level waits under its start screen.</summary>
+    public LevelPlayer ShowStartScreen(Action? beforeFirstFrame = null)
+    {
         Host.LoadScene(GameScene);
         MarkEveryIntroCardSeen();
         beforeFirstFrame?.Invoke();
         Host.Step();
-        DismissStartScreen();
         return this;
     }
 
