@@ -48,6 +48,12 @@ public sealed class RopeDragController : Component
 
     const float RingTweenSeconds = 0.3f;
 
+    /// <summary>
+    /// The fastest a rope end goes (units per second), about a fast flick across a phone: an end that a solid held
+    /// back while the finger went on catches up at this speed instead of leaping, so its rope can follow it.
+    /// </summary>
+    public const float MaxEndSpeed = 30f;
+
     /// <summary>How far into a rope end a line of sight is carried on to look past it.</summary>
     const float BodyStepPast = 0.01f;
 
@@ -254,7 +260,16 @@ public sealed class RopeDragController : Component
         pointer = OntoBoard(pointer, BoardOnScreen(_ScreenWidth, _ScreenHeight));
         float depth = cam.Transform.Position.Z - Transform.Position.Z;
         var world = cam.ScreenToWorldPoint(new Vector3(_ScreenWidth - pointer.X, _ScreenHeight - pointer.Y, depth));
-        rb.MovePosition(world);
+        rb.MovePosition(NoFurtherThanAStep(Transform.Position, world));
+    }
+
+    /// <summary><paramref name="to"/>, or the point toward it that the end reaches in one physics step at <see cref="MaxEndSpeed"/>.</summary>
+    static Vector3 NoFurtherThanAStep(Vector3 from, Vector3 to)
+    {
+        var move = new Vector3(to.X - from.X, to.Y - from.Y, 0);
+        float length = move.Length();
+        float most = MaxEndSpeed * Clock.PhysicsStep;
+        return length <= most ? to : new Vector3(from.X + move.X * most / length, from.Y + move.Y * most / length, to.Z);
     }
 
     /// <summary>

@@ -424,8 +424,36 @@ public sealed class RopeSolver : Component
         float keptThisStep = MathF.Pow(kept, substeps);
         foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
         KeepHeldParticlesOut(colliders);
+        KeepHeldShortEndsOut(colliders);
         UndoLinksThroughSolids(colliders);
         if (still) ComeToRestIfUnmoved(colliders);
+    }
+
+    /// <summary>
+    /// A rope end held short of its anchor points along its last link at the anchor, which may lie past a solid the
+    /// rope is wrapped round: the end stops at the solid, on the side its link comes from.
+    /// </summary>
+    void KeepHeldShortEndsOut(RopeColliderRegistry colliders)
+    {
+        foreach (var actor in actors)
+        {
+            if (!actor.EndHeldShort || actor.JoinedCount < 2) continue;
+            int last = actor.SolverStart + actor.JoinedCount - 1;
+            foreach (ref readonly var near in contactFinder.NearObstacles)
+            {
+                if (near.Particle != last && near.Particle != last - 1) continue;
+                var from = particles.Position(last - 1);
+                var along = particles.Position(last) - from;
+                float length = along.Length();
+                if (length <= MinSweep) break;
+                var direction = along / length;
+                float radius = particles.Radius[last];
+                if (!colliders.Raycast(near.Collider, from, direction, length + radius, out float distance, out _)) continue;
+                var at = from + direction * MathF.Max(0, MathF.Min(length, distance - radius));
+                particles.SetPosition(last, at);
+                actor.HeldEndAt = at;
+            }
+        }
     }
 
     const int UndoRounds = 4;
