@@ -16,9 +16,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        Launch.StartupProfile.Start();
+        Launch.StartupProfile.StartBeside();
         Launch.ParentConsole.AttachWhenAsked(args);
-        Launch.GameCommandLine.Outcome launch = Launch.GameCommandLine.Parse(args, Console.Out, Console.Error);
+        Launch.GameCommandLine.Outcome launch = Launch.GameCommandLine.Parse(args);
         return launch.Options is { } options ? DesktopHost.Run(options with { Observer = Launch.QuitAfterFrames.FromEnvironment() }) : launch.ExitCode;
     }
 }

@@ -163,6 +163,8 @@ public sealed class DesktopHost
         Task<FontAtlas?> font = FontAtlas.Prepare(ContentRootOf(options));
         if (options.RehearseFirstScene)
             _ = SceneRehearsal.Start(options.SceneName, ContentRootOf(options), options.ComponentAssemblies);
+        // So is the sound device: a sound server can take tens of milliseconds to answer.
+        Task<AudioOutput?> audio = options.OpenAudio ? OpenAudio(opening) : Task.FromResult<AudioOutput?>(null);
 
         options = options with { DataDirectory = options.DataDirectory ?? Services.DataDirectory.Resolve() };
         WindowOptions windowOptions = options.Window.FixedSize is null && options.Window.PlacementFile is null
@@ -183,13 +185,14 @@ public sealed class DesktopHost
         if (window is null)
         {
             Finished(font)?.Dispose();
+            Finished(audio)?.Dispose();
             Say(log, $"Hookline: {problem}.");
             return Program.NoDisplayExitCode;
         }
 
         using (window)
         {
-            AudioOutput? device = options.OpenAudio ? AudioOutput.Open(log.Write) : null;
+            AudioOutput? device = Finished(audio);
             try
             {
                 var host = new DesktopHost(options, window, device, log, Finished(font));
@@ -210,18 +213,29 @@ public sealed class DesktopHost
         return string.IsNullOrWhiteSpace(content) ? null : content;
     }
 
-    /// <summary>The font's atlas once built, or null when it could not be (the renderer then says so and falls back).</summary>
-    static FontAtlas? Finished(Task<FontAtlas?> atlas)
+    /// <summary>
+    /// What a worker made while the window opened, or null when it could not be made (no font: the renderer says so and
+    /// falls back; no window library: the window's own opening has said so).
+    /// </summary>
+    static T? Finished<T>(Task<T?> making) where T : class
     {
         try
         {
-            return atlas.GetAwaiter().GetResult();
+            return making.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             return null;
         }
     }
+
+    /// <summary>Opens the sound device on a worker; without one, the run's log says so.</summary>
+    static Task<AudioOutput?> OpenAudio(Task<RunLog> log) => Task.Run<AudioOutput?>(() =>
+    {
+        // Raylib's own chatter is cut before the device speaks (the window does the same on its thread).
+        RaylibLog.Configure();
+        return AudioOutput.Open(line => log.GetAwaiter().GetResult().Write(line));
+    });
 
     /// <summary>
     /// The window's engine, current on this thread, with the desktop's services (<see cref="DesktopServices.For"/>),

@@ -64,10 +64,17 @@ public static class GameCommandLine
         return root;
     }
 
+    /// <summary>Reads the program's own command line; help and version go to standard output, faults and the usage to standard error.</summary>
+    public static Outcome Parse(string[] args) =>
+        // How a player usually starts it: neither the parser (most of 15 ms) nor the console's writers (several more)
+        // are started only to say "the defaults".
+        args.Length == 0 ? Defaults : ParseGiven(args, Console.Out, Console.Error);
+
     /// <summary>Reads the command line; help and version go to <paramref name="output"/>, faults and the usage to <paramref name="error"/>.</summary>
     public static Outcome Parse(string[] args, TextWriter output, TextWriter error) =>
-        // How a player usually starts it: loading and starting the parser (most of 15 ms) would only say "the defaults".
-        args.Length == 0 ? new(new HostOptions(), 0) : ParseGiven(args, output, error);
+        args.Length == 0 ? Defaults : ParseGiven(args, output, error);
+
+    static Outcome Defaults => new(new HostOptions(), 0);
 
     static Outcome ParseGiven(string[] args, TextWriter output, TextWriter error)
     {

@@ -16,6 +16,8 @@ public sealed class DesktopWindow : IDisposable
     readonly string? placementFile;
     readonly Stopwatch sincePresent = Stopwatch.StartNew();
     WindowPlacement? windowed;
+    /// <summary>What the placement file said when the window opened: a window left as it was is not written again.</summary>
+    WindowPlacement? kept;
     bool open;
 
     DesktopWindow(WindowOptions options, Antialiasing antialiasing)
@@ -81,6 +83,7 @@ public sealed class DesktopWindow : IDisposable
         WindowIcon.Apply();
         var window = new DesktopWindow(options, antialiasing);
         WindowPlacement? remembered = reading.GetAwaiter().GetResult();
+        window.kept = remembered;
         if (options.FixedSize is null)
         {
             if (remembered is not null)
@@ -181,8 +184,9 @@ public sealed class DesktopWindow : IDisposable
         if (!open)
             return;
         open = false;
-        if (placementFile is not null && windowed is not null)
-            (windowed with { Fullscreen = IsFullscreen }).Save(placementFile);
+        WindowPlacement? left = windowed is null ? null : windowed with { Fullscreen = IsFullscreen };
+        if (placementFile is not null && left is not null && left != kept)
+            left.Save(placementFile);
         Raylib.CloseWindow();
     }
 }

@@ -20,7 +20,23 @@ public static class GraphicsProbe
             return true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
             return false;
-        return !Directory.Exists("/dev/dri") || Directory.GetFiles("/dev/dri", "renderD*").Length == 0;
+        return !HasRenderNode("/dev/dri");
+    }
+
+    /// <summary>
+    /// Whether the folder holds a render node (renderD128, ...). Read name by name: a wildcard search would compile the
+    /// runtime's pattern matcher on the window's thread just before the window opens.
+    /// </summary>
+    static bool HasRenderNode(string folder)
+    {
+        if (!Directory.Exists(folder))
+            return false;
+        foreach (string entry in Directory.GetFileSystemEntries(folder))
+        {
+            if (Path.GetFileName(entry).StartsWith("renderD", StringComparison.Ordinal))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>After the window opens: the driver's renderer string ("llvmpipe (LLVM 15.0.7, 256 bits)"), or null when it cannot be asked.</summary>

@@ -4,6 +4,7 @@ using Hookline.Game.Flow;
 using Hookline.Game.Interface;
 using Hookline.Game.Rope;
 using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
 using Hookline.Platform.Rendering;
 using Hookline.Platform.Tweening;
 using Hookline.Platform.UI;
@@ -68,13 +69,22 @@ public sealed class Multiplier : Component
     };
 
     /// <summary>
-    /// The pop-up of the gate's effect where a character met it ("×2", "+3", "-1", "÷2"); <paramref name="cloned"/>
-    /// adds a burst in the gate's colour.
+    /// The pop-up of the gate's effect as a character meets it ("×2", "+3", "-1", "÷2"), rising from the middle of the
+    /// gate's top edge, so it reads as the gate's even where the rope enters at a corner beside a peg;
+    /// <paramref name="cloned"/> adds a burst in the gate's colour.
     /// </summary>
     public void ShowEffect(Vector3 at, bool cloned)
     {
         var color = GetComponent<MeshRenderer>()?.SharedMaterial?.Color ?? Color.White;
-        EffectPopup.Show(GameController.Instance?._EffectPopup, at, EffectText(), color with { A = 1f }, cloned);
+        EffectPopup.Show(GameController.Instance?._EffectPopup, PopupPlace(at), EffectText(), color with { A = 1f }, cloned);
+    }
+
+    /// <summary>The middle of the gate's top edge at the character's depth; where the character is when the gate has no box.</summary>
+    Vector3 PopupPlace(Vector3 at)
+    {
+        if (GetComponent<Collider>() is not { } box) return at;
+        var bounds = box.Bounds;
+        return new Vector3(bounds.Center.X, bounds.Max.Y, at.Z);
     }
 
     /// <summary>A Subtract gate's count-down after it took a character; at 0 its label goes blank and it stays open.</summary>

@@ -20,6 +20,12 @@ public sealed class Button : UIElement
     /// </summary>
     public string Shortcut = "";
 
+    /// <summary>
+    /// Whether the host draws its hover and pressed looks. Off for a tap-anywhere surface such as a start screen:
+    /// everything on it would otherwise grow under the pointer.
+    /// </summary>
+    public bool Highlights = true;
+
     /// <summary>Whether <paramref name="key"/> is one of the names in <see cref="Shortcut"/>.</summary>
     public bool HasShortcut(string key)
     {

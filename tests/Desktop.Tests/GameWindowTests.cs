@@ -12,6 +12,7 @@ namespace Hookline.Tests.Desktop;
 public sealed class GameWindowTests : IDisposable
 {
     const string Start = "@HUD/StartScreen/TapPill/Face";
+    const string LevelsButton = "@HUD/StartScreen/LevelsButton/Face";
     const string ResetProgress = "@HUD/PausePanel/Card/Face/ResetButton/Face";
     readonly VirtualDisplay display;
     readonly string directory = Path.Combine(Path.GetTempPath(), "hookline-window-" + Guid.NewGuid().ToString("N"));
@@ -155,6 +156,28 @@ public sealed class GameWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, Hookline.Desktop.Windowing.WindowPlacement.FileName), "{\"Width\": ");
         FixtureRun fresh = FixtureRun.Start(display, keep, screenshot: false);
         Assert.Equal((460, 819), ((int)fresh.Number("width"), (int)fresh.Number("height")));
+    }
+
+    [SkippableFact]
+    public void The_start_screen_stands_still_under_the_pointer_while_its_levels_button_answers_it()
+    {
+        // The pointer off the window, over an empty part of the start screen, and over the levels button.
+        PngImage away = Play("5:move 2000,10", screenshot: true).Screenshot!;
+        PngImage overScreen = Play("5:move 40,300", screenshot: true).Screenshot!;
+        PngImage overButton = Play($"5:move {LevelsButton}", screenshot: true).Screenshot!;
+
+        // Anywhere on the screen is a tap to play, but the screen is a surface, not a button to light up.
+        Assert.True(Differing(away, overScreen) < 50, $"{Differing(away, overScreen)} pixels change under the pointer");
+        Assert.True(Differing(away, overButton) > 500, "the levels button does not show the pointer over it");
+    }
+
+    static int Differing(PngImage a, PngImage b)
+    {
+        int count = 0;
+        for (int y = 0; y < a.Height; y++)
+            for (int x = 0; x < a.Width; x++)
+                count += PixelColor.Luma(a[x, y]) - PixelColor.Luma(b[x, y]) is > 6 or < -6 ? 1 : 0;
+        return count;
     }
 
     /// <summary>Near-white pixels in a band of rows: the notice's text on its dark backing.</summary>

@@ -167,7 +167,7 @@ public sealed class InterfaceDrawer
 
     static ButtonState StateOf(Button? button)
     {
-        if (button is null || !button.Interactable)
+        if (button is null || !button.Interactable || !button.Highlights)
             return ButtonState.Normal;
         if (button.IsPressed)
             return ButtonState.Pressed;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hookline.Game.Throwables;
 using Hookline.Platform.Core;
+using Hookline.Platform.Physics;
 using Hookline.Platform.Rendering;
 using Hookline.Tests.Game.Levels;
 using Xunit;
@@ -10,8 +11,8 @@ namespace Hookline.Tests.Game.Throwables;
 /// <summary>What a throw shows where it happens: a gate's effect and a clash; and each arrival bouncing its bucket.</summary>
 public sealed class ThrowEffectsTests
 {
-    /// <summary>A pop-up seen during a throw: its text, where it appeared, and whether its burst played.</summary>
-    readonly record struct Seen(string Text, Vector3 At, bool Burst);
+    /// <summary>A pop-up seen during a throw: its text, where it appeared, where it had risen to when last seen, and whether its burst played.</summary>
+    readonly record struct Seen(string Text, Vector3 At, Vector3 Risen, bool Burst);
 
     /// <summary>Plays the level (its solution or its wrong play) and the whole throw, noting every pop-up as it first shows.</summary>
     static (List<Seen> Popups, LevelPlayer Player) Throw(int level, string play)
@@ -21,7 +22,7 @@ public sealed class ThrowEffectsTests
         player.Play(play == "wrong" ? solution._WrongSteps : solution._Steps);
         Assert.True(player.ClickThrow());
         var seen = new List<Seen>();
-        var known = new HashSet<EffectPopup>();
+        var known = new Dictionary<EffectPopup, int>();
         // Until a moment after the level ends: the last character settles into its bucket as the panel comes up.
         float after = 0;
         for (float t = 0; t < LevelPlayer.MaxThrowSeconds && after < 0.6f; t += player.Host.FrameTime)
@@ -29,9 +30,16 @@ public sealed class ThrowEffectsTests
             player.Host.Step();
             if (player.State != Hookline.Game.Flow.GameState.Gameplay) after += player.Host.FrameTime;
             foreach (var popup in SceneObject.FindAllActive<EffectPopup>())
-                if (known.Add(popup))
-                    seen.Add(new Seen(popup._Label!.Text, popup.Transform.Position,
-                        popup.SceneObject.GetComponent<ParticleBurst>() is { IsPlaying: true }));
+            {
+                if (known.TryGetValue(popup, out int index))
+                {
+                    seen[index] = seen[index] with { Risen = popup.Transform.Position };
+                    continue;
+                }
+                known[popup] = seen.Count;
+                var at = popup.Transform.Position;
+                seen.Add(new Seen(popup._Label!.Text, at, at, popup.SceneObject.GetComponent<ParticleBurst>() is { IsPlaying: true }));
+            }
         }
         return (seen, player);
     }
@@ -40,6 +48,7 @@ public sealed class ThrowEffectsTests
     {
         // level, what is played, the pop-up's text, the object it shows beside, whether a burst goes with it
         { 7, "solution", "×2", "Double Gate", true },
+        { 8, "solution", "+2", "Plus Gate", true },
         { 11, "wrong", "Clash!", "", false },
     };
 
@@ -57,10 +66,28 @@ public sealed class ThrowEffectsTests
             var place = player.LevelRoot.Transform.Find(beside)!.Position;
             Assert.All(matching, p => Assert.True(Vector2.Distance(new(p.At.X, p.At.Y), new(place.X, place.Y)) < 1.6f,
                 $"'{text}' showed at {p.At}, not beside {beside} at {place}"));
+            // Where it appears and where it has risen to, it is nearer its own object than any solid of the level.
+            var own = player.LevelRoot.Transform.Find(beside)!.SceneObject.GetComponent<Collider>()!.Bounds;
+            var solids = player.LevelRoot.GetComponentsInChildren<Collider>().Where(c => !c.IsTrigger).ToList();
+            foreach (var p in matching)
+                foreach (var point in (ReadOnlySpan<Vector3>)[p.At, p.Risen])
+                {
+                    var nearest = solids.MinBy(c => Distance(point, c.Bounds))!;
+                    Assert.True(Distance(point, own) < Distance(point, nearest.Bounds),
+                        $"'{text}' at {point} is nearer {nearest.Transform.Path} than {beside}");
+                }
         }
         // Each lasts under a second and a half and then is gone.
         player.Host.RunFor(1.5f);
         Assert.Empty(SceneObject.FindAllActive<EffectPopup>());
+    }
+
+    /// <summary>How far a point lies from a box, seen from the front (depth left out).</summary>
+    static float Distance(Vector3 point, Bounds box)
+    {
+        var p = new Vector2(point.X, point.Y);
+        var nearest = Vector2.Clamp(p, new Vector2(box.Min.X, box.Min.Y), new Vector2(box.Max.X, box.Max.Y));
+        return Vector2.Distance(p, nearest);
     }
 
     [Fact]
