@@ -55,16 +55,14 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// All the pair search reads of an entry's item, copied beside it in cell order: the search then walks memory in
-    /// order instead of jumping to items spread over the whole world.
+    /// What the pair search reads of an entry's item, copied beside it in cell order (32 bytes, two to a cache line):
+    /// the search then walks memory in order instead of jumping to items spread over the whole world. Only the layers
+    /// the first item of a pair meets are read from the item itself, once for all its pairs in the cell.
     /// </summary>
     struct EntryItem
     {
         public Bounds Bounds;
         public int Item;
-
-        /// <summary>The layers the item meets (every one when no layers are given).</summary>
-        public uint MeetMask;
 
         /// <summary>The item's layer number (0–31).</summary>
         public byte Layer;
@@ -75,7 +73,8 @@ internal sealed class BroadPhaseGrid
         /// <summary>Bit per axis (X 1, Y 2, Z 4): the entry's cell is the item's first cell along that axis.</summary>
         public byte FirstCell;
 
-        public readonly bool KeepsOwnLayerApart => (MeetMask >> Layer & 1) == 0;
+        /// <summary>Whether the item's layer never meets itself, given the layers the item meets.</summary>
+        public readonly bool KeepsOwnLayerApart(uint meetMask) => (meetMask >> Layer & 1) == 0;
 
         /// <summary>
         /// Whether the entries' cell is the first their items share (else they met in an earlier cell): along each
@@ -83,10 +82,10 @@ internal sealed class BroadPhaseGrid
         /// </summary>
         public readonly bool FirstSharedWith(in EntryItem other) => (FirstCell | other.FirstCell) == AllAxes;
 
-        /// <summary>Roles, layers and settled marks allow a pair; no early way out, as for the bounds.</summary>
-        public readonly bool CouldPair(in EntryItem other) =>
+        /// <summary>Roles, layers (this item meets <paramref name="meetMask"/>) and settled marks allow a pair; no early way out, as for the bounds.</summary>
+        public readonly bool CouldPair(in EntryItem other, uint meetMask) =>
             !(Settled & other.Settled) & ((Role | other.Role) == (RoleTrigger | RoleBody)) &
-            ((MeetMask >> other.Layer & 1) != 0);
+            ((meetMask >> other.Layer & 1) != 0);
     }
 
     Placement[] placement = [];
@@ -140,7 +139,7 @@ internal sealed class BroadPhaseGrid
             int entries = PlaceItems(bounds);
             entryCount = entries;
             SortEntriesByCell(bounds, entries, roles, layerBits, meetMasks, settled);
-            CollectGridPairs(pairs);
+            CollectGridPairs(meetMasks, pairs);
         }
         CollectOversizedPairs(bounds, filter, pairs);
     }
@@ -361,7 +360,7 @@ internal sealed class BroadPhaseGrid
             var entry = new EntryItem
             {
                 Bounds = bounds[i], Item = i,
-                MeetMask = layerBits.IsEmpty ? ~0u : meetMasks[i], Layer = (byte)(layerBits.IsEmpty ? 0 : LayerIndex(layerBits[i])),
+                Layer = (byte)(layerBits.IsEmpty ? 0 : LayerIndex(layerBits[i])),
                 Role = roles[i], Settled = !settled.IsEmpty && settled[i],
             };
             for (int z = r.MinZ; z <= r.MaxZ; z++)
@@ -419,7 +418,8 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
-    void CollectGridPairs(List<long> pairs)
+    /// <summary>The pairs of each bucket's entries; empty <paramref name="meetMasks"/>: every layer meets.</summary>
+    void CollectGridPairs(ReadOnlySpan<uint> meetMasks, List<long> pairs)
     {
         for (int b = 0; b < bucketCount; b++)
         {
@@ -429,14 +429,15 @@ internal sealed class BroadPhaseGrid
             {
                 ref readonly var ri = ref sortedEntry[p];
                 long key = dense ? 0 : sortedKey[p];
+                uint meets = meetMasks.IsEmpty ? ~0u : meetMasks[ri.Item];
                 // The rest of i's own layer in this bucket cannot pair with it when its layer never meets itself.
-                int first = layered && ri.KeepsOwnLayerApart ? layerRunEnd[p] : p + 1;
+                int first = layered && ri.KeepsOwnLayerApart(meets) ? layerRunEnd[p] : p + 1;
                 for (int q = first; q < end; q++)
                 {
                     if (!dense && sortedKey[q] != key) continue; // another cell hashed into this bucket
                     ref readonly var rj = ref sortedEntry[q];
                     // One branch for all tests: which way it goes is data that repeats no pattern.
-                    if (ri.FirstSharedWith(rj) & ri.CouldPair(rj) & Overlap(ri.Bounds, rj.Bounds))
+                    if (ri.FirstSharedWith(rj) & ri.CouldPair(rj, meets) & Overlap(ri.Bounds, rj.Bounds))
                         pairs.Add(ri.Item < rj.Item ? Pack(ri.Item, rj.Item) : Pack(rj.Item, ri.Item));
                 }
             }
