@@ -99,13 +99,20 @@ internal sealed class BodyMover
 
         var start = t.Position;
         var target = body.TakeQueuedPosition(out var queued) ? queued : start + body.Velocity * dt;
+        t.Position = Sweep(body, target);
+    }
+
+    /// <summary>
+    /// Where a dynamic body gets on its way from where it is to <paramref name="target"/> (frozen axes held) against
+    /// this step's static colliders: moved in sub-steps, pushed out of what it reaches into, sliding along it. Its
+    /// transform is left as it was; the velocity into what it met is removed.
+    /// </summary>
+    public Vector3 Sweep(RigidBody body, Vector3 target)
+    {
+        var start = body.Transform.Position;
         target = body.HoldFrozenPosition(start, target);
         var colliders = body.StepColliders;
-        if (colliders.Count == 0 || staticCount == 0)
-        {
-            t.Position = target;
-            return;
-        }
+        if (body.IsKinematic || colliders.Count == 0 || staticCount == 0) return target;
 
         if (bodyShapes.Length < colliders.Count) bodyShapes = new WorldShape[Math.Max(colliders.Count, 4)];
         float thinnest = float.PositiveInfinity;
@@ -124,7 +131,7 @@ internal sealed class BodyMover
             position = body.HoldFrozenPosition(position, position + travel / subSteps);
             position = PushOut(body, colliders.Count, start, position);
         }
-        t.Position = position;
+        return position;
     }
 
     /// <summary>The body's shapes were taken at <paramref name="start"/>; they follow it to <paramref name="position"/>.</summary>

@@ -99,6 +99,9 @@ internal sealed class PhysicsWorld
     /// <summary>Queued moves, gravity and velocities, frozen axes held, push-out from static colliders.</summary>
     public void MoveBodies(float dt) => mover.Step(bodies, colliders, dt);
 
+    /// <summary>Where a dynamic body moved after <see cref="MoveBodies"/> in this step gets on its way to a point, against the static colliders.</summary>
+    public Vector3 SweepBody(RigidBody body, Vector3 target) => mover.Sweep(body, target);
+
     /// <summary>Finds this step's trigger enters and leaves; nothing is called yet.</summary>
     public void FindTriggerEvents() => triggers.Find(colliders, bodies, Layers, registryVersion);
 
