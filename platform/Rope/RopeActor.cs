@@ -19,8 +19,8 @@ namespace Hookline.Platform.Rope;
 /// <para>
 /// Reach: a rope never stretches more than <see cref="RopeSolver.MaxStretch"/> beyond its rest length. When the end
 /// is further away along the rope than that allows, the rope pulls <see cref="EndBody"/> back along its free axes
-/// (frozen axes keep their values, so a body frozen on all axes never moves) and takes away its velocity away from
-/// the rope. If the body cannot come all the way, or the end is the fixed anchor <see cref="End"/> (never moved by
+/// (frozen axes keep their values, so a body frozen on all axes never moves; static colliders stop it and it slides
+/// along them, as in its own moves) and takes away its velocity away from the rope. If the body cannot come all the way, or the end is the fixed anchor <see cref="End"/> (never moved by
 /// the rope), the rope end is held short of it until the rope can reach it again.
 /// </para>
 /// </summary>
@@ -161,8 +161,8 @@ public sealed class RopeActor : Component
         if (!HasEndBody) return EndPosition;
         var body = EndBody!;
         var from = body.Transform.Position;
-        var to = body.HoldFrozenPosition(from, point);
-        body.Transform.Position = to;
+        // Swept like the body's own moves, so the rope never pulls its end into or across a solid.
+        var to = body.SweepTo(point);
         var pull = to - from;
         float pullLength = pull.Length();
         if (pullLength > 0)

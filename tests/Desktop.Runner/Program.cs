@@ -111,7 +111,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"RESULT fps={observer.FramesPerSecond:F1} firstFrameMs={observer.FirstFrameMs:F0} beforeFirstFrameMs={observer.BeforeFirstFrameMs:F0} " +
             $"frames={observer.FramesRun} width={observer.ScreenSize.X} height={observer.ScreenSize.Y} calls={(calls.Length > 0 ? calls : "none")} pointerEvents={pointerEvents} " +
-            $"allocatedPerFrame={observer.AllocatedPerFrame:F0} steadyAllocatedPerFrame={observer.SteadyAllocatedPerFrame:F0} measuredAllocatedPerFrame={observer.MeasuredAllocatedPerFrame:F1} antialiasing={observer.Antialiasing} worldDraws={observer.WorldDraws}"));
+            $"allocatedPerFrame={observer.AllocatedPerFrame:F0} steadyAllocatedPerFrame={observer.SteadyAllocatedPerFrame:F0} measuredAllocatedPerFrame={observer.MeasuredAllocatedPerFrame:F1} antialiasing={observer.Antialiasing} worldDraws={observer.WorldDraws} interfaceDraws={observer.InterfaceDraws}"));
         Console.WriteLine("GRAPHICS renderer=" + observer.Renderer);
         foreach (string mark in observer.Marks)
             Console.WriteLine(mark);

@@ -79,6 +79,9 @@ public sealed class RunnerObserver : IHostObserver
     /// <summary>The world's mesh draws in the last frame.</summary>
     public int WorldDraws { get; private set; }
 
+    /// <summary>Draws the interface took in the frame before the last (the last one's are not all sent when it is read).</summary>
+    public int InterfaceDraws { get; private set; }
+
     public void FrameStarting(DesktopHost host, int frame)
     {
         if (frame == 0)
@@ -183,6 +186,7 @@ public sealed class RunnerObserver : IHostObserver
             return;
         ScreenSize = renderer.ScreenSize;
         WorldDraws = renderer.WorldDraws;
+        InterfaceDraws = renderer.InterfaceDraws;
         CollectMarks(ScreenSize);
         CollectWatched();
         if (options.ScreenshotPath is { } path)

@@ -69,7 +69,12 @@ public sealed class BackgroundGradient
     public void Draw(int screenWidth, int screenHeight)
     {
         int half = screenHeight / 2;
+        // Opaque over everything: without blending a software rasteriser writes the pixels instead of mixing them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangleGradientV(0, 0, screenWidth, half, ColorConvert.ToRaylib(Top), ColorConvert.ToRaylib(Middle));
         Raylib.DrawRectangleGradientV(0, half, screenWidth, screenHeight - half, ColorConvert.ToRaylib(Middle), ColorConvert.ToRaylib(Bottom));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }

@@ -51,17 +51,17 @@ public sealed class RaylibRenderer : IDisposable
     bool worldShown;
     bool smoothingFrame;
 
-    readonly ShapeShader? shapes;
+    readonly InterfaceBatch? batch;
     readonly EdgeSmoothing? smoothing;
     readonly EdgeTiles? tiles;
 
-    RaylibRenderer(FontLibrary fonts, ShapeShader? shapes, EdgeSmoothing? smoothing)
+    RaylibRenderer(FontLibrary fonts, InterfaceShader? interfaceShader, EdgeSmoothing? smoothing)
     {
         this.fonts = fonts;
-        this.shapes = shapes;
+        batch = interfaceShader is null ? null : new InterfaceBatch(interfaceShader, fonts.Font);
         this.smoothing = smoothing;
         tiles = smoothing is null ? null : new EdgeTiles();
-        Ui = new UiPainter(fonts, shapes);
+        Ui = new UiPainter(fonts, batch);
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
     public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), ShapeShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
+        new(FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), InterfaceShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
 
     MeshSubmitter Meshes => meshes ??= new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced());
     PrimitiveMeshes Primitives => primitives ??= PrimitiveMeshes.Load();
@@ -90,6 +90,9 @@ public sealed class RaylibRenderer : IDisposable
 
     int shadowDraws;
 
+    /// <summary>Draws the interface (shapes and text, the world's labels among them) took in the last frame shown.</summary>
+    public int InterfaceDraws { get; private set; }
+
     public void BeginFrame(WorldCamera frameCamera)
     {
         camera = frameCamera;
@@ -98,6 +101,7 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
+        Ui.ResetDraws();
         Background.Draw(width, height);
         // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
@@ -128,6 +132,7 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     public void BeginOverInterface()
     {
+        Ui.Flush();
         EndWorld();
         opaque.Clear();
         transparent.Clear();
@@ -143,6 +148,7 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         FrameArea.Apply();
+        Ui.ResetDraws();
         inWorld = false;
     }
 
@@ -319,12 +325,15 @@ public sealed class RaylibRenderer : IDisposable
     public bool SaveScreenshot(string path)
     {
         EndWorld();
+        Ui.Flush();
         return ScreenCapture.SavePng(path);
     }
 
     public void EndFrame()
     {
         EndWorld();
+        Ui.Flush();
+        InterfaceDraws = Ui.Draws;
         Raylib.EndDrawing();
     }
 
@@ -440,7 +449,7 @@ public sealed class RaylibRenderer : IDisposable
         shadowShader?.Dispose();
         primitives?.Dispose();
         fonts.Dispose();
-        shapes?.Dispose();
+        batch?.Dispose();
         smoothing?.Dispose();
         meshes?.Dispose();
     }

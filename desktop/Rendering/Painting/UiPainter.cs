@@ -10,7 +10,9 @@ namespace Hookline.Desktop.Rendering.Painting;
 /// <summary>
 /// Screen-space drawing in engine coordinates (pixels, origin bottom-left, y up): rounded rectangles,
 /// circles, rings, partly filled images and text. Every call converts through
-/// <see cref="ScreenSpace"/>; nothing else here knows Raylib's y points down.
+/// <see cref="ScreenSpace"/>; nothing else here knows Raylib's y points down. With an <see cref="InterfaceBatch"/>
+/// everything drawn here waits in it, in order, until <see cref="Flush"/>; without one it is drawn at once with
+/// Raylib's plain shapes and text.
 /// </summary>
 public sealed class UiPainter
 {
@@ -24,35 +26,48 @@ public sealed class UiPainter
     const int MaxCachedLineSplits = 256;
 
     readonly FontLibrary fonts;
-    readonly ShapeShader? shapes;
+    readonly InterfaceBatch? batch;
     // Texts with line breaks, split once: labels keep their strings from frame to frame.
     readonly Dictionary<string, string[]> lineSplits = new(StringComparer.Ordinal);
 
-    /// <param name="shapes">Draws shapes with soft edges; null draws Raylib's plain shapes.</param>
-    public UiPainter(FontLibrary fonts, ShapeShader? shapes = null)
+    /// <param name="batch">Gathers shapes with soft edges and text into one draw; null draws Raylib's plain shapes.</param>
+    public UiPainter(FontLibrary fonts, InterfaceBatch? batch = null)
     {
         this.fonts = fonts;
-        this.shapes = shapes;
+        this.batch = batch;
     }
 
-    /// <summary>Whether shapes get soft edges (the shape shader compiled).</summary>
-    public bool SoftEdges => shapes is not null;
+    /// <summary>Whether shapes get soft edges (the interface shader compiled).</summary>
+    public bool SoftEdges => batch is not null;
+
+    /// <summary>Draws the interface has sent to the driver since <see cref="ResetDraws"/> (0 without a batch).</summary>
+    public int Draws => batch?.Draws ?? 0;
+
+    public void ResetDraws() => batch?.ResetDraws();
+
+    /// <summary>Draws what waits in the batch: before anything else draws over it, and before the frame is shown or read.</summary>
+    public void Flush() => batch?.Flush();
 
     public FontLibrary Fonts => fonts;
 
     static float ScreenHeight => FrameArea.Height;
 
-    public void DrawRectangle(ScreenRect rect, Vector4 color) =>
-        Raylib.DrawRectangleRec(ScreenSpace.ToRaylib(rect, ScreenHeight), ColorConvert.ToRaylib(color));
+    public void DrawRectangle(ScreenRect rect, Vector4 color)
+    {
+        if (batch is not null)
+            batch.Plain(rect, ColorConvert.ToRaylib(color));
+        else
+            Raylib.DrawRectangleRec(ScreenSpace.ToRaylib(rect, ScreenHeight), ColorConvert.ToRaylib(color));
+    }
 
     public void DrawRoundedRect(ScreenRect rect, float cornerRadius, Vector4 color)
     {
         float shortSide = MathF.Min(rect.Width, rect.Height);
         if (shortSide <= 0f)
             return;
-        if (shapes is not null)
+        if (batch is not null)
         {
-            shapes.Box(rect, cornerRadius, ColorConvert.ToRaylib(color));
+            batch.Box(rect.Center, rect.Size / 2f, cornerRadius, 0f, 0f, 360f, ColorConvert.ToRaylib(color));
             return;
         }
         // Raylib takes the corner as a share of half the short side.
@@ -71,9 +86,9 @@ public sealed class UiPainter
     {
         if (radius <= 0f || sweepDegrees <= 0f)
             return;
-        if (shapes is not null)
+        if (batch is not null)
         {
-            shapes.Box(ScreenRect.FromCenter(centre, new Vector2(2f * radius)), radius, ColorConvert.ToRaylib(color), 0f, startDegrees, sweepDegrees);
+            batch.Box(centre, new Vector2(radius), radius, 0f, startDegrees, sweepDegrees, ColorConvert.ToRaylib(color));
             return;
         }
         (float start, float end) = ClockToRaylib(startDegrees, sweepDegrees);
@@ -85,10 +100,10 @@ public sealed class UiPainter
     {
         if (outerRadius <= 0f || sweepDegrees <= 0f)
             return;
-        if (shapes is not null)
+        if (batch is not null)
         {
-            shapes.Box(ScreenRect.FromCenter(centre, new Vector2(2f * outerRadius)), outerRadius, ColorConvert.ToRaylib(color),
-                outerRadius - MathF.Max(innerRadius, 0f), startDegrees, sweepDegrees);
+            batch.Box(centre, new Vector2(outerRadius), outerRadius, outerRadius - MathF.Max(innerRadius, 0f), startDegrees, sweepDegrees,
+                ColorConvert.ToRaylib(color));
             return;
         }
         (float start, float end) = ClockToRaylib(startDegrees, sweepDegrees);
@@ -98,8 +113,8 @@ public sealed class UiPainter
 
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Vector4 color)
     {
-        if (shapes is not null)
-            shapes.Segment(from, to, thickness, round: false, ColorConvert.ToRaylib(color));
+        if (batch is not null)
+            batch.Segment(from, to, thickness, round: false, ColorConvert.ToRaylib(color));
         else
             Raylib.DrawLineEx(ScreenSpace.ToRaylib(from, ScreenHeight), ScreenSpace.ToRaylib(to, ScreenHeight), thickness, ColorConvert.ToRaylib(color));
     }
@@ -107,9 +122,9 @@ public sealed class UiPainter
     /// <summary>A line with round ends.</summary>
     public void DrawRoundLine(Vector2 from, Vector2 to, float thickness, Vector4 color)
     {
-        if (shapes is not null)
+        if (batch is not null)
         {
-            shapes.Segment(from, to, thickness, round: true, ColorConvert.ToRaylib(color));
+            batch.Segment(from, to, thickness, round: true, ColorConvert.ToRaylib(color));
             return;
         }
         DrawLine(from, to, thickness, color);
@@ -120,9 +135,9 @@ public sealed class UiPainter
     /// <summary>A triangle in any winding (Raylib culls one of them, so put it right here).</summary>
     public void DrawTriangle(Vector2 a, Vector2 b, Vector2 c, Vector4 color)
     {
-        if (shapes is not null)
+        if (batch is not null)
         {
-            shapes.Polygon([a, b, c], ColorConvert.ToRaylib(color));
+            batch.Polygon([a, b, c], ColorConvert.ToRaylib(color));
             return;
         }
         Vector2 ra = ScreenSpace.ToRaylib(a, ScreenHeight), rb = ScreenSpace.ToRaylib(b, ScreenHeight), rc = ScreenSpace.ToRaylib(c, ScreenHeight);
@@ -136,9 +151,9 @@ public sealed class UiPainter
     /// <summary>A convex polygon, corners in order either way round.</summary>
     public void DrawConvexPolygon(ReadOnlySpan<Vector2> corners, Vector4 color)
     {
-        if (shapes is not null && corners.Length <= ShapeShader.MaxPolygonCorners)
+        if (batch is not null)
         {
-            shapes.Polygon(corners, ColorConvert.ToRaylib(color));
+            batch.Polygon(corners, ColorConvert.ToRaylib(color));
             return;
         }
         for (int i = 1; i + 1 < corners.Length; i++)
@@ -183,8 +198,8 @@ public sealed class UiPainter
             DrawRing(rect.Center, radius * (1f - ringThickness), radius, color, start, sweep);
         else if (shape == ImageShape.Circle)
             DrawSector(rect.Center, radius, start, sweep, color);
-        else if ((rectangle || rounded) && shapes is not null)
-            shapes.Box(rect, rounded ? cornerRadius : 0f, ColorConvert.ToRaylib(color), 0f, start, sweep);
+        else if ((rectangle || rounded) && batch is not null)
+            batch.Box(rect.Center, rect.Size / 2f, rounded ? cornerRadius : 0f, 0f, start, sweep, ColorConvert.ToRaylib(color));
         else if (rectangle || rounded)
         {
             // A rectangle's radial fill: a sector big enough to cover the corners, clipped to the box.
@@ -197,6 +212,11 @@ public sealed class UiPainter
     /// <summary>Draws only inside <paramref name="rect"/> until <see cref="EndClip"/> (clips do not nest).</summary>
     public void BeginClip(ScreenRect rect)
     {
+        if (batch is not null)
+        {
+            batch.SetClip(rect);
+            return;
+        }
         Rectangle r = ScreenSpace.ToRaylib(rect, ScreenHeight);
         // Raylib's scissor is in window pixels; the game's area may sit inside bars.
         int left = (int)MathF.Floor(r.X + FrameArea.Origin.X), top = (int)MathF.Floor(r.Y + FrameArea.Origin.Y);
@@ -204,7 +224,13 @@ public sealed class UiPainter
             Math.Max(0, (int)MathF.Ceiling(r.Y + FrameArea.Origin.Y + r.Height) - top));
     }
 
-    public void EndClip() => Raylib.EndScissorMode();
+    public void EndClip()
+    {
+        if (batch is not null)
+            batch.SetClip(null);
+        else
+            Raylib.EndScissorMode();
+    }
 
     /// <summary>Text laid out inside a rectangle; "\n" breaks lines, each placed by the alignment.</summary>
     public void DrawText(string text, ScreenRect rect, float size, Vector4 color, TextAlignment alignment = TextAlignment.Center)
@@ -262,6 +288,11 @@ public sealed class UiPainter
         if (line.Length == 0)
             return;
         Vector2 raylibTopLeft = ScreenSpace.ToRaylib(topLeft, ScreenHeight);
+        if (batch is not null)
+        {
+            batch.Text(line, Snap(raylibTopLeft), size, FontLibrary.Spacing(size), tint);
+            return;
+        }
         Raylib.DrawTextEx(fonts.Font, line, Snap(raylibTopLeft), size, FontLibrary.Spacing(size), tint);
     }
 

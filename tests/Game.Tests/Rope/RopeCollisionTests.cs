@@ -243,6 +243,75 @@ public sealed class RopeCollisionTests
         Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 
+    /// <summary>
+    /// The finger goes on far across a thin solid (beyond the rope's reach, too) while the end is held at it: the end
+    /// slides along the solid, and round it where the finger leads it round; it is never pulled into or across it, and
+    /// neither is its rope. The last number is where the end must stay: left of x (wall, peg) or below y (shelf), or
+    /// anywhere (NaN) when the finger leads it round the solid.
+    /// </summary>
+    public static TheoryData<string, Vector2[], float, float> EndsAcrossThinSolids()
+    {
+        var cases = new TheoryData<string, Vector2[], float, float>();
+        foreach (var speed in new[] { FastDrag, FastDrag / 10 })
+        {
+            cases.Add("wall", [new(2.6f, 0.4f)], speed, 0);
+            cases.Add("wall", [new(2.6f, 1.4f)], speed, float.NaN);
+            cases.Add("wall", [new(-0.3f, 2.4f), new(2.2f, -0.4f)], speed, float.NaN);
+            cases.Add("shelf", [new(-0.2f, 3.6f)], speed, 1.3f);
+            cases.Add("shelf", [new(1.6f, 3.2f)], speed, float.NaN);
+            cases.Add("peg", [new(2.6f, 1.2f)], speed, float.NaN);
+            cases.Add("peg on a wall", [new(3f, 1.6f)], speed, float.NaN);
+            cases.Add("peg on a wall", [new(-0.5f, 1.9f), new(0.4f, 1.9f), new(1.3f, -0.4f)], speed, float.NaN);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EndsAcrossThinSolids))]
+    public void A_rope_end_dragged_far_across_a_thin_solid_slides_along_it_and_never_through_it(string solidKind,
+        Vector2[] path, float pixelsPerSecond, float nearSide)
+    {
+        var fixture = new RopeLevelFixture().Rope("Rope", new Vector2(-1.5f, 0.6f), new Vector2(1, 0), particles: 30);
+        Func<Vector3, bool> onNearSide;
+        switch (solidKind)
+        {
+            case "wall":
+                fixture.Platform("Solid", new Vector2(0, 0.5f), 0.1f, 1.2f);
+                onNearSide = end => float.IsNaN(nearSide) || end.X < nearSide;
+                break;
+            case "shelf":
+                fixture.Platform("Solid", new Vector2(-0.2f, 1.3f), 2.2f, 0.1f);
+                onNearSide = end => float.IsNaN(nearSide) || end.Y < nearSide;
+                break;
+            case "peg on a wall":
+                fixture.Wall("Solid", new Vector2(0.4f, 0.1f), 0.6f, 1.6f).Peg("Peg", new Vector2(0.4f, 0.9f));
+                onNearSide = _ => true;
+                break;
+            default:
+                fixture.Peg("Solid", new Vector2(0, 0.6f));
+                onNearSide = end => float.IsNaN(nearSide) || end.X < nearSide;
+                break;
+        }
+        var player = fixture.Start();
+        var rope = player.Rope("Rope");
+        var solids = SolidsOf(player);
+        var faults = new List<string>();
+        int frame = 0;
+
+        DragAtSpeed(player, rope, path.Select(World).ToList(), pixelsPerSecond, () =>
+        {
+            frame++;
+            if (faults.Count > 0) return;
+            var end = rope.Transform.Position;
+            foreach (var solid in solids)
+                if (solid.SignedDistance(end, out _) < 0) faults.Add($"frame {frame}: the end is inside {solid.SceneObject.Name} at {end}");
+            if (!onNearSide(end)) faults.Add($"frame {frame}: the end got across the solid to {end}");
+            faults.AddRange(ParticlesInsideSolids(player).Select(f => $"frame {frame}: {f}"));
+        });
+
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
     /// <summary>True when two neighbouring particles lie on opposite faces of the ledge inside its width: the rope went through it.</summary>
     static bool PathCrossesLedge(Vector3[] poses)
     {
