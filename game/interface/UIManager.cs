@@ -126,7 +126,7 @@ public sealed class UIManager : Component
     /// <summary>What play would otherwise make on the way: the coins that fly and the texts of the counts.</summary>
     protected override void OnFirstFrame()
     {
-        if (_CoinAnimObj is not null && Pools.Get(UIPoolName) is { } pool) pool.Prewarm(_CoinAnimObj.SceneObject, CoinsReady);
+        if (_CoinAnimObj is not null && Pools.Get(UIPoolName) is { } pool) pool.Prewarm(_CoinAnimObj.SceneObject, CoinsReady, comeAliveNow: true);
         NumberTexts.Prepare(0, CountsReady);
         NumberTexts.Prepare(KeyValueStore.GetInt(DataStrings._Money, 0), CountsReady);
     }

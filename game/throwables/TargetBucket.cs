@@ -56,6 +56,8 @@ public sealed class TargetBucket : Component
         characterPoses.Clear();
         if (_Parent is null) return;
         for (int i = 0; i < _Parent.ChildCount; i++) characterPoses.Add(_Parent.GetChild(i).LocalPosition);
+        // Arrivals join the slots' parent: room for twice the bucket's count, made with the level.
+        _Parent.ReserveChildren(_Parent.ChildCount + 2 * Math.Clamp(_Requirement, 0, MaxCountsReady));
     }
 
     /// <summary>Takes a character that has finished its walk: into the next slot (the last one once all are used).</summary>
