@@ -10,7 +10,8 @@ namespace Hookline.Bench;
 /// <summary>
 /// One physics step of a rope solver holding 16,250 particles, with its contact report against 50 colliders
 /// (25 static pegs the ropes rest on, 25 trigger gates they pass through). The ropes are settled for two seconds
-/// first, so the step measured is a rope lying on pegs and through gates with contacts to report.
+/// first, so the step measured is a rope lying on pegs and through gates with contacts to report; the same step while
+/// the solver irons the ropes (as a hooked rope is, for a tenth of a second once it is still) beside it.
 /// Single-threaded: the solver runs on the main thread.
 /// Quick run: dotnet run -c Release --project bench -- --filter '*RopeBenchmarks*' --job short
 /// </summary>
@@ -86,6 +87,14 @@ public class RopeBenchmarks
     [Benchmark]
     public int PhysicsStepWithContactReport()
     {
+        RopeWorld.Current.StepAndReport(Clock.PhysicsStep);
+        return contactsSeen;
+    }
+
+    [Benchmark]
+    public int PhysicsStepWhileSmoothing()
+    {
+        solver.SmoothFor(1);
         RopeWorld.Current.StepAndReport(Clock.PhysicsStep);
         return contactsSeen;
     }

@@ -35,14 +35,20 @@ internal sealed class BodyMover
 
     public void Step(IReadOnlyList<RigidBody> bodies, IReadOnlyList<Collider> colliders, float dt)
     {
-        bool anyDynamic = false;
-        for (int i = 0; i < bodies.Count; i++) anyDynamic |= !bodies[i].IsKinematic;
-        if (anyDynamic) GatherColliders(bodies, colliders);
+        // The colliders are gathered when the first dynamic body comes: kinematic moves before it change no static
+        // collider (a collider below a body is not static), so a crowd of kinematic bodies is read in one pass.
+        bool gathered = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.IsKinematic) MoveKinematic(body);
-            else MoveDynamic(body, dt);
+            if (body.IsKinematic)
+            {
+                MoveKinematic(body);
+                continue;
+            }
+            if (!gathered) GatherColliders(bodies, colliders);
+            gathered = true;
+            MoveDynamic(body, dt);
         }
     }
 
@@ -74,11 +80,13 @@ internal sealed class BodyMover
         }
     }
 
+    /// <summary>The transform is read only for a queued move: a body that others move by hand costs no more than its own fields.</summary>
     static void MoveKinematic(RigidBody body)
     {
-        var t = body.Transform;
-        if (body.TakeQueuedRotation(out var rotation)) t.Rotation = body.HoldFrozenRotation(t.Rotation, rotation);
-        if (body.TakeQueuedPosition(out var target)) t.Position = body.HoldFrozenPosition(t.Position, target);
+        if (body.TakeQueuedRotation(out var rotation))
+            body.Transform.Rotation = body.HoldFrozenRotation(body.Transform.Rotation, rotation);
+        if (body.TakeQueuedPosition(out var target))
+            body.Transform.Position = body.HoldFrozenPosition(body.Transform.Position, target);
         body.TakeStepAcceleration();
     }
 

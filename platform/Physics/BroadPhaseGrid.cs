@@ -44,6 +44,8 @@ internal sealed class BroadPhaseGrid
 
     const int KeyBits = 21;
 
+    const byte AllAxes = 7;
+
     enum Placement : byte { InGrid, Oversized, Ignored }
 
     /// <summary>The cells an item covers, inclusive; kept together so one read brings all six.</summary>
@@ -53,17 +55,14 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// All the pair search reads of an entry's item, copied beside it in cell order: the search then walks memory in
-    /// order instead of jumping to items spread over the whole world.
+    /// What the pair search reads of an entry's item, copied beside it in cell order (32 bytes, two to a cache line):
+    /// the search then walks memory in order instead of jumping to items spread over the whole world. Only the layers
+    /// the first item of a pair meets are read from the item itself, once for all its pairs in the cell.
     /// </summary>
     struct EntryItem
     {
         public Bounds Bounds;
-        public int MinX, MinY, MinZ;
         public int Item;
-
-        /// <summary>The layers the item meets (every one when no layers are given).</summary>
-        public uint MeetMask;
 
         /// <summary>The item's layer number (0–31).</summary>
         public byte Layer;
@@ -71,12 +70,22 @@ internal sealed class BroadPhaseGrid
         public byte Role;
         public bool Settled;
 
-        public readonly bool KeepsOwnLayerApart => (MeetMask >> Layer & 1) == 0;
+        /// <summary>Bit per axis (X 1, Y 2, Z 4): the entry's cell is the item's first cell along that axis.</summary>
+        public byte FirstCell;
 
-        /// <summary>Roles, layers and settled marks allow a pair; no early way out, as for the bounds.</summary>
-        public readonly bool CouldPair(in EntryItem other) =>
+        /// <summary>Whether the item's layer never meets itself, given the layers the item meets.</summary>
+        public readonly bool KeepsOwnLayerApart(uint meetMask) => (meetMask >> Layer & 1) == 0;
+
+        /// <summary>
+        /// Whether the entries' cell is the first their items share (else they met in an earlier cell): along each
+        /// axis, one of them starts there.
+        /// </summary>
+        public readonly bool FirstSharedWith(in EntryItem other) => (FirstCell | other.FirstCell) == AllAxes;
+
+        /// <summary>Roles, layers (this item meets <paramref name="meetMask"/>) and settled marks allow a pair; no early way out, as for the bounds.</summary>
+        public readonly bool CouldPair(in EntryItem other, uint meetMask) =>
             !(Settled & other.Settled) & ((Role | other.Role) == (RoleTrigger | RoleBody)) &
-            ((MeetMask >> other.Layer & 1) != 0);
+            ((meetMask >> other.Layer & 1) != 0);
     }
 
     Placement[] placement = [];
@@ -130,7 +139,7 @@ internal sealed class BroadPhaseGrid
             int entries = PlaceItems(bounds);
             entryCount = entries;
             SortEntriesByCell(bounds, entries, roles, layerBits, meetMasks, settled);
-            CollectGridPairs(pairs);
+            CollectGridPairs(meetMasks, pairs);
         }
         CollectOversizedPairs(bounds, filter, pairs);
     }
@@ -350,8 +359,8 @@ internal sealed class BroadPhaseGrid
             var r = ranges[i];
             var entry = new EntryItem
             {
-                Bounds = bounds[i], MinX = r.MinX, MinY = r.MinY, MinZ = r.MinZ, Item = i,
-                MeetMask = layerBits.IsEmpty ? ~0u : meetMasks[i], Layer = (byte)(layerBits.IsEmpty ? 0 : LayerIndex(layerBits[i])),
+                Bounds = bounds[i], Item = i,
+                Layer = (byte)(layerBits.IsEmpty ? 0 : LayerIndex(layerBits[i])),
                 Role = roles[i], Settled = !settled.IsEmpty && settled[i],
             };
             for (int z = r.MinZ; z <= r.MaxZ; z++)
@@ -359,6 +368,7 @@ internal sealed class BroadPhaseGrid
             for (int x = r.MinX; x <= r.MaxX; x++)
             {
                 int at = bucketStart[BucketOf(x, y, z)]++;
+                entry.FirstCell = (byte)((x == r.MinX ? 1 : 0) | (y == r.MinY ? 2 : 0) | (z == r.MinZ ? 4 : 0));
                 sortedEntry[at] = entry;
                 if (!dense) sortedKey[at] = Key(x, y, z);
             }
@@ -408,29 +418,26 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
-    void CollectGridPairs(List<long> pairs)
+    /// <summary>The pairs of each bucket's entries; empty <paramref name="meetMasks"/>: every layer meets.</summary>
+    void CollectGridPairs(ReadOnlySpan<uint> meetMasks, List<long> pairs)
     {
-        int x = 0, y = 0, z = 0;
         for (int b = 0; b < bucketCount; b++)
         {
             int start = bucketStart[b], end = bucketStart[b + 1];
             if (end - start < 2 || AllSettled(start, end)) continue;
-            if (dense) CellOfBucket(b, out x, out y, out z);
             for (int p = start; p < end - 1; p++)
             {
                 ref readonly var ri = ref sortedEntry[p];
                 long key = dense ? 0 : sortedKey[p];
-                if (!dense) UnKey(key, out x, out y, out z);
+                uint meets = meetMasks.IsEmpty ? ~0u : meetMasks[ri.Item];
                 // The rest of i's own layer in this bucket cannot pair with it when its layer never meets itself.
-                int first = layered && ri.KeepsOwnLayerApart ? layerRunEnd[p] : p + 1;
+                int first = layered && ri.KeepsOwnLayerApart(meets) ? layerRunEnd[p] : p + 1;
                 for (int q = first; q < end; q++)
                 {
                     if (!dense && sortedKey[q] != key) continue; // another cell hashed into this bucket
                     ref readonly var rj = ref sortedEntry[q];
                     // One branch for all tests: which way it goes is data that repeats no pattern.
-                    bool firstShared = (Math.Max(ri.MinX, rj.MinX) == x) & (Math.Max(ri.MinY, rj.MinY) == y) &
-                                       (Math.Max(ri.MinZ, rj.MinZ) == z); // else they met in an earlier cell
-                    if (firstShared & ri.CouldPair(rj) & Overlap(ri.Bounds, rj.Bounds))
+                    if (ri.FirstSharedWith(rj) & ri.CouldPair(rj, meets) & Overlap(ri.Bounds, rj.Bounds))
                         pairs.Add(ri.Item < rj.Item ? Pack(ri.Item, rj.Item) : Pack(rj.Item, ri.Item));
                 }
             }
@@ -441,15 +448,6 @@ internal sealed class BroadPhaseGrid
     static bool Overlap(in Bounds a, in Bounds b) =>
         (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y) &
         (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
-
-    void CellOfBucket(int bucket, out int x, out int y, out int z)
-    {
-        long rest = bucket;
-        x = (int)(rest % cellsX);
-        rest /= cellsX;
-        y = (int)(rest % cellsY);
-        z = (int)(rest / cellsY);
-    }
 
     void CollectOversizedPairs(ReadOnlySpan<Bounds> bounds, in PairFilter filter, List<long> pairs)
     {
@@ -487,14 +485,6 @@ internal sealed class BroadPhaseGrid
     static int Cell(float scaled) => (int)Math.Clamp(scaled, 0f, MaxCellCoordinate);
 
     static long Key(int x, int y, int z) => (uint)x | ((long)y << KeyBits) | ((long)z << (2 * KeyBits));
-
-    static void UnKey(long key, out int x, out int y, out int z)
-    {
-        const long mask = (1L << KeyBits) - 1;
-        x = (int)(key & mask);
-        y = (int)((key >> KeyBits) & mask);
-        z = (int)(key >> (2 * KeyBits));
-    }
 
     /// <summary>Fibonacci hashing: the top bits of key × 2^64/φ spread neighbouring cells over the buckets.</summary>
     int Hash(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> hashShift);

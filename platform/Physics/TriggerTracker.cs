@@ -57,7 +57,7 @@ internal sealed class TriggerTracker
     readonly List<TriggerPair> leaves = [];
     List<TriggerPair> previous = [];
     List<TriggerPair> current = [];
-    Collider[] items = [];
+    IReadOnlyList<Collider> registry = []; // during Find: the colliders, by registry index
     ItemRecord[] records = [];
     int[] slotOf = []; // registry index → item index this step
     int[] nextSlotOf = [];
@@ -86,11 +86,11 @@ internal sealed class TriggerTracker
     /// This step's enters and leaves, found before any is delivered. <paramref name="registryVersion"/> changes
     /// whenever a collider joins or leaves.
     /// </summary>
-    public void Find(IReadOnlyList<Collider> colliders, IReadOnlyList<RigidBody> bodies, LayerMatrix layers,
+    public void Find(IReadOnlyList<Collider> colliders, List<RigidBody> teleported, LayerMatrix layers,
         int registryVersion)
     {
         int count = Snapshot(colliders, layers, registryVersion);
-        ForgetTeleports(bodies);
+        ForgetTeleports(teleported);
         FindCandidates(count);
         if (UseAllPairs)
         {
@@ -115,7 +115,7 @@ internal sealed class TriggerTracker
         candidates.Clear();
         found.Clear();
         previousIndex.Clear();
-        Array.Clear(items);
+        registry = [];
         orderedVersion = -1;
     }
 
@@ -127,10 +127,10 @@ internal sealed class TriggerTracker
     int Snapshot(IReadOnlyList<Collider> colliders, LayerMatrix layers, int registryVersion)
     {
         int count = colliders.Count;
-        if (items.Length < count)
+        registry = colliders;
+        if (records.Length < count)
         {
-            int capacity = Math.Max(count, items.Length * 2);
-            items = new Collider[capacity];
+            int capacity = Math.Max(count, records.Length * 2);
             records = new ItemRecord[capacity];
             slotOf = new int[capacity];
             nextSlotOf = new int[capacity];
@@ -150,6 +150,8 @@ internal sealed class TriggerTracker
             for (int r = 0; r < count; r++) slotOf[r] = r;
             orderedVersion = UseAllPairs ? -1 : registryVersion;
         }
+        // One collider per call: with this work written out in the loop, .NET 10.0.12's on-stack replacement of the
+        // loop (entered with thousands of colliders) crashed the process with an access violation.
         for (int r = 0; r < count; r++) Take(slotOf[r], r, colliders[r], layers);
         return count;
     }
@@ -157,7 +159,6 @@ internal sealed class TriggerTracker
     /// <summary>Collider <paramref name="c"/>, number <paramref name="registryIndex"/> in the registry, as item <paramref name="i"/> of this step.</summary>
     void Take(int i, int registryIndex, Collider c, LayerMatrix layers)
     {
-        items[i] = c;
         var bodyBefore = c.StepBody;
         var body = c.FindAttachedBody();
         c.StepBody = body;
@@ -212,9 +213,15 @@ internal sealed class TriggerTracker
         if (stillThere.Length < colliderCount * PairsPerCollider) stillThere = new bool[colliderCount * PairsPerCollider];
     }
 
-    static void ForgetTeleports(IReadOnlyList<RigidBody> bodies)
+    /// <summary>
+    /// The bodies that teleported since the last step, seen now, forget it; one that has left the world keeps it
+    /// until it joins again (and is listed again then).
+    /// </summary>
+    static void ForgetTeleports(List<RigidBody> teleported)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].TeleportedSinceStep = false;
+        foreach (var body in teleported)
+            if (body.RegistryIndex >= 0) body.TeleportedSinceStep = false;
+        teleported.Clear();
     }
 
     void FindCandidates(int count)
@@ -238,8 +245,8 @@ internal sealed class TriggerTracker
         ref readonly var b = ref records[j];
         if (a.Body >= 0 && a.Body == b.Body) return false;
         if (a.IsSphere & b.IsSphere) return ShapeQueries.SweptSpheres(a.From, a.To, a.Radius, b.From, b.To, b.Radius);
-        var first = items[i];
-        var second = items[j];
+        var first = ColliderOf(i);
+        var second = ColliderOf(j);
         if (b.RegistryIndex < a.RegistryIndex) (first, second) = (second, first);
         return ShapeQueries.SweptOverlap(first.PreviousShape, first.CurrentShape, second.PreviousShape, second.CurrentShape);
     }
@@ -248,8 +255,10 @@ internal sealed class TriggerTracker
     TriggerPair PairOf(int i, int j)
     {
         if (records[j].Id < records[i].Id) (i, j) = (j, i);
-        return new TriggerPair(((long)records[i].Id << 32) | (uint)records[j].Id, items[i], items[j]);
+        return new TriggerPair(((long)records[i].Id << 32) | (uint)records[j].Id, ColliderOf(i), ColliderOf(j));
     }
+
+    Collider ColliderOf(int i) => registry[records[i].RegistryIndex];
 
     /// <summary>The reference: every candidate through the narrow phase, into an unordered current set.</summary>
     void TestEveryCandidate()
@@ -332,7 +341,7 @@ internal sealed class TriggerTracker
     void Advance(int count)
     {
         if (!UseAllPairs && step % StepsPerOrder == 0) OrderByCell(count);
-        Array.Clear(items, 0, count); // hold no collider past the step
+        registry = []; // hold no collider past the step
         (previous, current) = (current, previous);
         // The reference keeps no index; the incremental set rebuilds it when it next runs. A set that neither
         // gained nor lost a pair is the same list as before, so its index still holds.

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Hookline.Platform.Rope;
 
 /// <summary>
@@ -44,38 +46,87 @@ internal static class RopeFairing
     /// <summary>Links shorter than the shortest pushed apart to it, their particles sharing the move by inverse mass.</summary>
     static void KeepLinksFromShrinking(in Rope rope, bool backward)
     {
+        int links = rope.X.Length - 1;
+        int width = Vector<float>.Count;
+        float shortestSquared = rope.Shortest * rope.Shortest;
+        // A run of links that are all long enough, none of whose particles a correction just moved, is passed over a
+        // vector at a time; the links are otherwise taken one by one, in order, so a correction is seen by the next.
+        bool moved = false;
+        for (int k = 0; k < links;)
+        {
+            int i = backward ? links - 1 - k : k;
+            int first = backward ? i - width + 1 : i;
+            if (!moved && k + width <= links && AllLongEnough(rope, first, shortestSquared))
+            {
+                k += width;
+                continue;
+            }
+            moved = KeepLinkFromShrinking(rope, i, shortestSquared);
+            k++;
+        }
+    }
+
+    static bool AllLongEnough(in Rope rope, int first, float shortestSquared)
+    {
+        var dx = new Vector<float>(rope.X[(first + 1)..]) - new Vector<float>(rope.X[first..]);
+        var dy = new Vector<float>(rope.Y[(first + 1)..]) - new Vector<float>(rope.Y[first..]);
+        var dz = new Vector<float>(rope.Z[(first + 1)..]) - new Vector<float>(rope.Z[first..]);
+        return Vector.GreaterThanOrEqualAll(dx * dx + dy * dy + dz * dz, new Vector<float>(shortestSquared));
+    }
+
+    /// <summary>Link i pushed apart to the shortest if it is shorter; whether it was.</summary>
+    static bool KeepLinkFromShrinking(in Rope rope, int i, float shortestSquared)
+    {
         var x = rope.X;
         var y = rope.Y;
         var z = rope.Z;
         var w = rope.InvMass;
-        int links = x.Length - 1;
-        for (int k = 0; k < links; k++)
-        {
-            int i = backward ? links - 1 - k : k;
-            float wSum = w[i] + w[i + 1];
-            float dx = x[i + 1] - x[i], dy = y[i + 1] - y[i], dz = z[i + 1] - z[i];
-            float length = MathF.Sqrt(dx * dx + dy * dy + dz * dz);
-            if (length >= rope.Shortest || wSum == 0 || length < ShortestLink) continue;
-            float perOffset = (rope.Shortest - length) / (wSum * length);
-            float si = w[i] * perOffset, sj = w[i + 1] * perOffset;
-            x[i] -= si * dx;
-            y[i] -= si * dy;
-            z[i] -= si * dz;
-            x[i + 1] += sj * dx;
-            y[i + 1] += sj * dy;
-            z[i + 1] += sj * dz;
-        }
+        float dx = x[i + 1] - x[i], dy = y[i + 1] - y[i], dz = z[i + 1] - z[i];
+        float lengthSquared = dx * dx + dy * dy + dz * dz;
+        // Most links are long enough; only a short one pays for the root.
+        if (lengthSquared >= shortestSquared) return false;
+        float wSum = w[i] + w[i + 1];
+        float length = MathF.Sqrt(lengthSquared);
+        if (length >= rope.Shortest || wSum == 0 || length < ShortestLink) return false;
+        float perOffset = (rope.Shortest - length) / (wSum * length);
+        float si = w[i] * perOffset, sj = w[i + 1] * perOffset;
+        x[i] -= si * dx;
+        y[i] -= si * dy;
+        z[i] -= si * dz;
+        x[i + 1] += sj * dx;
+        y[i + 1] += sj * dy;
+        z[i + 1] += sj * dz;
+        return true;
     }
 
-    /// <summary>The bends along one axis first, then the moves against their second difference.</summary>
+    /// <summary>The bends along one axis first, then the moves against their second difference, a vector at a time.</summary>
     static void Axis(Span<float> x, ReadOnlySpan<float> w, Span<float> bend)
     {
         int last = x.Length - 1;
-        for (int i = 1; i < last; i++) bend[i] = x[i] - (x[i - 1] + x[i + 1]) / 2;
+        int width = Vector<float>.Count;
+        var half = new Vector<float>(0.5f);
+        var share = new Vector<float>(Share);
+        int i = 1;
+        for (; i + width <= last; i += width)
+        {
+            var before = new Vector<float>(x[(i - 1)..]);
+            var here = new Vector<float>(x[i..]);
+            var after = new Vector<float>(x[(i + 1)..]);
+            (here - (before + after) * half).CopyTo(bend[i..]);
+        }
+        for (; i < last; i++) bend[i] = x[i] - (x[i - 1] + x[i + 1]) / 2;
         bend[0] = 0;
         bend[last] = 0;
-        for (int i = 1; i < last; i++)
+        i = 1;
+        for (; i + width <= last; i += width)
+        {
+            var before = new Vector<float>(bend[(i - 1)..]);
+            var here = new Vector<float>(bend[i..]);
+            var after = new Vector<float>(bend[(i + 1)..]);
+            var free = Vector.ConditionalSelect(Vector.Equals(new Vector<float>(w[i..]), Vector<float>.Zero), Vector<float>.Zero, share);
+            (new Vector<float>(x[i..]) - free * (here - (before + after) * half)).CopyTo(x[i..]);
+        }
+        for (; i < last; i++)
             if (w[i] != 0) x[i] -= Share * (bend[i] - (bend[i - 1] + bend[i + 1]) / 2);
     }
-
 }
