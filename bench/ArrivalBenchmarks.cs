@@ -31,6 +31,8 @@ public class ArrivalBenchmarks
     {
         scene = new LevelThrowScene(1, walkers: 0, startThrow: false);
         foreach (var bucket in Game._CurrentLevelInfo!._Buckets) bucket._Requirement = 100_000;
+        // One character held back in the count: the end of the first stream does not end the throw.
+        Game._CharThrownCount++;
         scene.ThrowCopies(Walkers);
         scene.Host.Step(FirstStreamFrames);
         foreach (var settled in SceneObject.FindAllActive<ThrowCharacter>().Where(c => !c.IsWalking && c._Target is not null).ToList())

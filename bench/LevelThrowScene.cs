@@ -27,8 +27,28 @@ public sealed class LevelThrowScene
     {
         Hookline.Game.GameSetup.Register();
         Host = BenchEngine.Host();
+        level = externalLevel;
         Host.Store.SetInt(DataStrings._Level, externalLevel);
-        Host.LoadScene("Game");
+        Start(walkers, startThrow);
+    }
+
+    readonly int level;
+
+    /// <summary>
+    /// The same level loaded again in the same engine, as a retry does (a completed level has moved the store on to
+    /// the next), and played the same way.
+    /// </summary>
+    public void PlayAgain(int walkers = 0, bool startThrow = true)
+    {
+        Host.Store.SetInt(DataStrings._Level, level);
+        Game.OnLevelRetry();
+        Host.Step();
+        Start(walkers, startThrow);
+    }
+
+    void Start(int walkers, bool startThrow)
+    {
+        if (Scenes.ActiveName is null) Host.LoadScene("Game");
         Host.Step();
         Click(Game._UIManager!._StartScreen!);
         foreach (var step in Level.SceneObject.GetComponent<LevelSolution>()!._Steps) Play(step);

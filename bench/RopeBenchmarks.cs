@@ -10,7 +10,8 @@ namespace Hookline.Bench;
 /// <summary>
 /// One physics step of a rope solver holding 16,250 particles, with its contact report against 50 colliders
 /// (25 static pegs the ropes rest on, 25 trigger gates they pass through). The ropes are settled for two seconds
-/// first, so the step measured is a rope lying on pegs and through gates with contacts to report.
+/// first, so the step measured is a rope lying on pegs and through gates with contacts to report; the same step while
+/// the solver irons the ropes (as a hooked rope is, for a tenth of a second once it is still) beside it.
 /// Single-threaded: the solver runs on the main thread.
 /// Quick run: dotnet run -c Release --project bench -- --filter '*RopeBenchmarks*' --job short
 /// </summary>
@@ -28,7 +29,7 @@ public class RopeBenchmarks
     RopeSolver solver = null!;
     int contactsSeen;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(PhysicsStepWithContactReport))]
     public void Setup()
     {
         _ = new HeadlessHost();
@@ -86,6 +87,29 @@ public class RopeBenchmarks
     [Benchmark]
     public int PhysicsStepWithContactReport()
     {
+        RopeWorld.Current.StepAndReport(Clock.PhysicsStep);
+        return contactsSeen;
+    }
+
+    /// <summary>
+    /// The solver's SmoothFor, found by name so that this project still builds against an engine from before ropes
+    /// were ironed (the "before" job of <c>--before</c>); there this benchmark alone fails.
+    /// </summary>
+    Action<float>? smoothFor;
+
+    [GlobalSetup(Target = nameof(PhysicsStepWhileSmoothing))]
+    public void SetupSmoothing()
+    {
+        Setup();
+        var method = typeof(RopeSolver).GetMethod("SmoothFor", [typeof(float)])
+            ?? throw new NotSupportedException("This engine's rope solver does not smooth.");
+        smoothFor = method.CreateDelegate<Action<float>>(solver);
+    }
+
+    [Benchmark]
+    public int PhysicsStepWhileSmoothing()
+    {
+        smoothFor!(1);
         RopeWorld.Current.StepAndReport(Clock.PhysicsStep);
         return contactsSeen;
     }

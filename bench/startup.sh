@@ -4,8 +4,8 @@
 # Both ways a player starts it: `dotnet` on the Release build, and the published Linux executable. The commands of a
 # comparison are started in turn, RUNS times (default 10), after one warm-up each (which also leaves the game's
 # start-up profile, each game in a state folder of its own); the medians and their ratios to the bare window are
-# printed, with the machine's load. BEFORE=REV (a commit, say main) also builds that revision in a scratch folder and
-# times it in the same turns, so a change is measured beside what it changes. Needs a display: run it under
+# printed, with the machine's load. BEFORE=REV (a commit, say main, or a folder holding another copy of the sources)
+# also builds that in a scratch folder and times it in the same turns, so a change is measured beside what it changes. Needs a display: run it under
 # `xvfb-run -a -s "-screen 0 1280x1024x24" bench/startup.sh` where there is none.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -26,7 +26,11 @@ build_into() {
 build_into . "$work/now"
 if [ -n "$before" ]; then
     mkdir -p "$work/before-source"
-    git archive "$before" | tar -x -C "$work/before-source"
+    if [ -d "$before" ]; then
+        (cd "$before" && tar -c --exclude=bin --exclude=obj --exclude=.git .) | tar -x -C "$work/before-source"
+    else
+        git archive "$before" | tar -x -C "$work/before-source"
+    fi
     build_into "$work/before-source" "$work/before"
 fi
 

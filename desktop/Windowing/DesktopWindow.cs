@@ -77,11 +77,19 @@ public sealed class DesktopWindow : IDisposable
             problem = "the window could not be created (no usable OpenGL 3.3 context)";
             return null;
         }
+        return Settle(new DesktopWindow(options, antialiasing), options, reading);
+    }
+
+    /// <summary>
+    /// The open window made the game's: its keys, icon, remembered place or monitor-sized, fullscreen as asked. Apart
+    /// from the opening so that the code compiled before the window opens stays short.
+    /// </summary>
+    static DesktopWindow Settle(DesktopWindow window, WindowOptions options, Task<WindowPlacement?> reading)
+    {
         // Escape belongs to the game (pause), not to Raylib's built-in quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinimumWidth, WindowPlacement.MinimumHeight);
         WindowIcon.Apply();
-        var window = new DesktopWindow(options, antialiasing);
         WindowPlacement? remembered = reading.GetAwaiter().GetResult();
         window.kept = remembered;
         if (options.FixedSize is null)

@@ -1,5 +1,5 @@
+using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Hookline.Desktop.Windowing;
 
@@ -7,29 +7,36 @@ namespace Hookline.Desktop.Windowing;
 /// Where the window was and how large, and whether it filled the screen, kept in <c>window.json</c> in the data
 /// directory between runs. A file that is missing, damaged or describes a window no monitor could show is ignored.
 /// </summary>
-public sealed partial record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
 {
     public const string FileName = "window.json";
     public const int MinimumWidth = 180;
     public const int MinimumHeight = 320;
 
-    // Generated reading and writing: the reflection-based serializer's own start-up was most of 20 ms at every launch.
-    [JsonSerializable(typeof(WindowPlacement))]
-    [JsonSourceGenerationOptions(WriteIndented = true)]
-    sealed partial class Format : JsonSerializerContext;
-
+    /// <summary>
+    /// The placement in the file, or null when it is missing, damaged or too small to show the game. Read through the
+    /// JSON reader the scene files use, not the serializer, whose own start-up is many milliseconds at every launch.
+    /// </summary>
     public static WindowPlacement? Load(string path)
     {
         try
         {
-            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), Format.Default.WindowPlacement);
+            using JsonDocument file = JsonDocument.Parse(File.ReadAllBytes(path));
+            JsonElement root = file.RootElement;
+            var placement = new WindowPlacement(Number(root, nameof(X)), Number(root, nameof(Y)), Number(root, nameof(Width)),
+                Number(root, nameof(Height)), Flag(root, nameof(Fullscreen)));
             return placement is { Width: >= MinimumWidth, Height: >= MinimumHeight } ? placement : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
             return null;
         }
     }
+
+    /// <summary>A whole number the file gives for <paramref name="name"/>, or 0 when it gives none.</summary>
+    static int Number(JsonElement root, string name) => root.TryGetProperty(name, out JsonElement value) ? value.GetInt32() : 0;
+
+    static bool Flag(JsonElement root, string name) => root.TryGetProperty(name, out JsonElement value) && value.GetBoolean();
 
     public void Save(string path)
     {
@@ -37,7 +44,7 @@ public sealed partial record WindowPlacement(int X, int Y, int Width, int Height
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             string temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this, Format.Default.WindowPlacement));
+            File.WriteAllText(temporary, ToJson());
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -45,6 +52,10 @@ public sealed partial record WindowPlacement(int X, int Y, int Width, int Height
             Platform.Core.DebugLog.Write($"Window: could not keep the window's place in {path}: {e.Message}");
         }
     }
+
+    /// <summary>The file's text: one object of whole numbers and a flag.</summary>
+    string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\n  \"{nameof(X)}\": {X},\n  \"{nameof(Y)}\": {Y},\n  \"{nameof(Width)}\": {Width},\n  \"{nameof(Height)}\": {Height},\n  \"{nameof(Fullscreen)}\": {(Fullscreen ? "true" : "false")}\n}}\n");
 
     /// <summary>The placement shrunk to fit a monitor of this size at this origin, and moved onto it when it lies off every edge.</summary>
     public WindowPlacement FitTo(int monitorX, int monitorY, int monitorWidth, int monitorHeight)

@@ -72,6 +72,11 @@ public sealed class GameController : Component
     /// <summary>What became of this scene's thrown characters: stars and the panels' lines are read from it.</summary>
     public ThrowTally Tally { get; } = new();
 
+    const int WalksReady = 64;
+
+    /// <summary>The level's spare copies: characters for gate clones (none on a level without multiply or add gates) and pop-ups.</summary>
+    internal LevelSpares Spares { get; } = new();
+
     /// <summary>Labels of the gates that took characters, as each read when it took its first ("−3").</summary>
     readonly Dictionary<Multiplier, string> gateLabels = [];
 
@@ -93,6 +98,8 @@ public sealed class GameController : Component
     {
         var levels = LevelManager.Instance!;
         _CurrentLevelInfo = levels._CurrentLevelInfo;
+        if (_CurrentLevelInfo is not null) Spares.Prepare(_CurrentLevelInfo, _EffectPopup);
+        _RopeMoveTime.EnsureCapacity(WalksReady); // a walk's time per character thrown, clones too
         if (levels._InternalLevel == 0) SetTutorialActive(true);
         _Framing?.RestoreSceneView();
         ApplyFieldOfView(levels._InternalLevel);

@@ -32,6 +32,12 @@ public sealed class UIManager : Component
     /// <summary>A collected coin goes back to the pool this many flight times after it sets off, once it has landed.</summary>
     const float CoinInGPReturnFactor = 1.1f;
 
+    /// <summary>Coins the pool holds ready from the scene's first frame: more than fly at once in play, so an arrival copies none.</summary>
+    const int CoinsReady = 8;
+
+    /// <summary>Counts whose texts are made while the scene loads: the score and play counts from 0 and the coin count from the stored one.</summary>
+    const int CountsReady = 64;
+
     const int BurstCoinCount = 20;
     const float BurstMinRadius = 50f;
     const float BurstMaxRadius = 100f;
@@ -115,6 +121,14 @@ public sealed class UIManager : Component
     {
         get => KeyValueStore.GetInt(DataStrings._HoopTutorial, 0) == TutorialDone;
         set => _hoopTutorialComplete = value;
+    }
+
+    /// <summary>What play would otherwise make on the way: the coins that fly and the texts of the counts.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (_CoinAnimObj is not null && Pools.Get(UIPoolName) is { } pool) pool.Prewarm(_CoinAnimObj.SceneObject, CoinsReady, comeAliveNow: true);
+        NumberTexts.Prepare(0, CountsReady);
+        NumberTexts.Prepare(KeyValueStore.GetInt(DataStrings._Money, 0), CountsReady);
     }
 
     // ---- display operations ----
@@ -403,5 +417,5 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Decimal digits with a leading minus when negative, whatever the machine's culture.</summary>
-    static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+    static string Number(int value) => NumberTexts.Of(value);
 }

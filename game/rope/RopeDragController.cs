@@ -43,7 +43,16 @@ public sealed class RopeDragController : Component
     /// <summary>Seconds over which a hooked rope comes to rest.</summary>
     public const float StillSeconds = 0.2f;
 
+    /// <summary>Seconds a hooked rope is smoothed once it is still: the ripples the drag left iron out.</summary>
+    public const float SmoothSeconds = 0.1f;
+
     const float RingTweenSeconds = 0.3f;
+
+    /// <summary>
+    /// The fastest a rope end goes (units per second), about a fast flick across a phone: an end that a solid held
+    /// back while the finger went on catches up at this speed instead of leaping, so its rope can follow it.
+    /// </summary>
+    public const float MaxEndSpeed = 30f;
 
     /// <summary>How far into a rope end a line of sight is carried on to look past it.</summary>
     const float BodyStepPast = 0.01f;
@@ -149,8 +158,10 @@ public sealed class RopeDragController : Component
         {
             _RopeSolver.Damping = DragDamping;
             _RopeSolver.MaxBend = DraggedMaxBend;
+            _RopeSolver.SmoothFor(0);
         }
         dragging = true;
+        SetDragged(true);
         RememberPointer();
         MoveToPointer(Pointer.Position);
     }
@@ -167,11 +178,17 @@ public sealed class RopeDragController : Component
     {
         bool wasDragging = dragging;
         dragging = false;
+        SetDragged(false);
         if (InputIsBlocked()) return;
         // Where the finger left is where the end stays, also when no physics step fell after the last move.
         if (wasDragging) MoveToPointer(Pointer.Position);
         Hand?.SceneObject.SetActive(false);
         StartRoutine(CheckHook());
+    }
+
+    void SetDragged(bool held)
+    {
+        if (_RopeParticles?._RopeActor is { } actor) actor.EndDragged = held;
     }
 
     /// <summary>The dragged end follows the pointer once per physics step, so a drag path makes the same rope at any frame rate.</summary>
@@ -250,7 +267,16 @@ public sealed class RopeDragController : Component
         pointer = OntoBoard(pointer, BoardOnScreen(_ScreenWidth, _ScreenHeight));
         float depth = cam.Transform.Position.Z - Transform.Position.Z;
         var world = cam.ScreenToWorldPoint(new Vector3(_ScreenWidth - pointer.X, _ScreenHeight - pointer.Y, depth));
-        rb.MovePosition(world);
+        rb.MovePosition(NoFurtherThanAStep(Transform.Position, world));
+    }
+
+    /// <summary><paramref name="to"/>, or the point toward it that the end reaches in one physics step at <see cref="MaxEndSpeed"/>.</summary>
+    static Vector3 NoFurtherThanAStep(Vector3 from, Vector3 to)
+    {
+        var move = new Vector3(to.X - from.X, to.Y - from.Y, 0);
+        float length = move.Length();
+        float most = MaxEndSpeed * Clock.PhysicsStep;
+        return length <= most ? to : new Vector3(from.X + move.X * most / length, from.Y + move.Y * most / length, to.Z);
     }
 
     /// <summary>
@@ -343,7 +369,10 @@ public sealed class RopeDragController : Component
         GameController.Instance?.OnRopeHooked();
     }
 
-    /// <summary>Stills the hooked rope in its present shape, its kinks opened out: the end frozen, the solver damped to 1 over 0.2 s.</summary>
+    /// <summary>
+    /// Stills the hooked rope in its present shape, its kinks opened out: the end frozen, the solver damped to 1 over
+    /// 0.2 s; then its ripples are ironed out for 0.1 s (a rope grabbed again meanwhile is left as it is).
+    /// </summary>
     void Show3DRope()
     {
         float start = _RopeSolver?.Damping ?? StillDamping;
@@ -352,7 +381,11 @@ public sealed class RopeDragController : Component
         var ropeSolver = _RopeSolver;
         if (ropeSolver is null) return;
         ropeSolver.MaxBend = RestingMaxBend;
-        Tweens.To(start, StillDamping, StillSeconds, value => ropeSolver.Damping = value).SetTarget(this);
+        Tweens.To(start, StillDamping, StillSeconds, value => ropeSolver.Damping = value).SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (isHooked && !dragging) ropeSolver.SmoothFor(SmoothSeconds);
+            });
     }
 
     // ---- the throw ----

@@ -78,6 +78,16 @@ public sealed class CharacterAnimatorController : IAnimatorController
         Apply(animator.Transform, offset, pose);
     }
 
+    public void Reset()
+    {
+        stepPhase = 0;
+        appliedOffset = Vector3.Zero;
+        appliedPose = Quaternion.Identity;
+        dying = false;
+        dieElapsed = 0;
+        greying.Clear();
+    }
+
     void StartDying(Animator animator)
     {
         dying = true;

@@ -12,7 +12,9 @@ public sealed class DespawnToPool : Component
     public float _Time = 5f;
     public string? _PoolName;
 
-    Action? backToPool; // made once: a pooled coin goes out and back again and again
+    Action? backToPool; // made once, with the object: a pooled coin goes out and back again and again
+
+    protected override void OnCreate() => backToPool = BackToPool;
 
     public void Initialize() => Schedule(backToPool ??= BackToPool, _Time);
 

@@ -60,13 +60,24 @@ public sealed class Multiplier : Component
         _ => "",
     };
 
-    /// <summary>What the gate did to one character, as the pop-up says it.</summary>
-    public string EffectText() => type switch
+    /// <summary>What the gate did to one character, as the pop-up says it (made once for the gate's type and value).</summary>
+    public string EffectText()
     {
-        MultiplierType.Multiply => "×" + value.ToString(CultureInfo.InvariantCulture),
-        MultiplierType.Subtract => "-1",
-        _ => Symbol(type) + value.ToString(CultureInfo.InvariantCulture),
-    };
+        if (effectText is null || effectTextFor != (type, value))
+        {
+            effectText = type switch
+            {
+                MultiplierType.Multiply => "×" + value.ToString(CultureInfo.InvariantCulture),
+                MultiplierType.Subtract => "-1",
+                _ => Symbol(type) + value.ToString(CultureInfo.InvariantCulture),
+            };
+            effectTextFor = (type, value);
+        }
+        return effectText;
+    }
+
+    string? effectText;
+    (MultiplierType, int) effectTextFor;
 
     /// <summary>
     /// The pop-up of the gate's effect as a character meets it ("×2", "+3", "-1", "÷2"), rising from the middle of the
@@ -130,9 +141,9 @@ public sealed class Multiplier : Component
             _FeedbackMeshMat.Color = gateMaterial.Color;
         // Reduced motion: the colour still changes, the model does not pulse.
         if (_FeedbackModel is null || ComfortSettings.ReducedMotion) return;
-        Tweens.Sequence()
-            .Append(Tweens.LocalScale(_FeedbackModel, FeedbackPulseScale, FeedbackHalfSeconds))
-            .Append(Tweens.LocalScale(_FeedbackModel, FeedbackRestScale, FeedbackHalfSeconds));
+        // Out, then back once the way out is done, from where it left the model.
+        RecycledTweens.LocalScale(_FeedbackModel, FeedbackPulseScale, FeedbackHalfSeconds);
+        RecycledTweens.LocalScale(_FeedbackModel, FeedbackRestScale, FeedbackHalfSeconds).SetDelay(FeedbackHalfSeconds);
     }
 
     /// <summary>The first direct child with a mesh renderer pulses; it gets its own material to take the gate's colour.</summary>

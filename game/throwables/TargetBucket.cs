@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Hookline.Game.Flow;
 using Hookline.Game.Interface;
@@ -35,7 +34,14 @@ public sealed class TargetBucket : Component
 
     bool reportedNoSlots;
 
-    protected override void OnCreate() => WriteRequirementText();
+    protected override void OnCreate()
+    {
+        // Every count this bucket shows on its way to full, made with the level rather than as characters arrive.
+        for (int entered = 0; entered <= _Requirement && entered <= MaxCountsReady; entered++) NumberTexts.Of(entered, _Requirement);
+        WriteRequirementText();
+    }
+
+    const int MaxCountsReady = 256;
 
     protected override void OnFrame()
     {
@@ -50,6 +56,8 @@ public sealed class TargetBucket : Component
         characterPoses.Clear();
         if (_Parent is null) return;
         for (int i = 0; i < _Parent.ChildCount; i++) characterPoses.Add(_Parent.GetChild(i).LocalPosition);
+        // Arrivals join the slots' parent: room for twice the bucket's count, made with the level.
+        _Parent.ReserveChildren(_Parent.ChildCount + 2 * Math.Clamp(_Requirement, 0, MaxCountsReady));
     }
 
     /// <summary>Takes a character that has finished its walk: into the next slot (the last one once all are used).</summary>
@@ -130,7 +138,6 @@ public sealed class TargetBucket : Component
     void WriteRequirementText()
     {
         if (_RequireText is null) return;
-        _RequireText.Text = playerEntered.ToString(CultureInfo.InvariantCulture) + "/" +
-                            _Requirement.ToString(CultureInfo.InvariantCulture);
+        _RequireText.Text = NumberTexts.Of(playerEntered, _Requirement);
     }
 }

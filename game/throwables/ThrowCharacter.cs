@@ -49,11 +49,17 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     bool removed;
     TargetBucket? settlingIn;
     bool settlingMatches;
+    bool fromSpares; // handed out by the level's clone spares: goes back there when taken out
+    FreezeFlags restConstraints;
 
     // Made once with the character, so a walk and a settle allocate nothing.
     Action<int> reachedWaypoint = null!;
     Action completedPath = null!;
     Action settled = null!;
+    Action backToSpares = null!;
+
+    /// <summary>The switched-off pattern the level's clone spares copy this character's clones from; null without spares.</summary>
+    internal SceneObject? SparePattern { get; set; }
 
     public List<Transform> MultipliersInteracted { get => multipliersInteracted; set => multipliersInteracted = value; }
 
@@ -68,10 +74,12 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         reachedWaypoint = OnWaypointChange;
         completedPath = OnItemCompletePath;
         settled = OnSettled;
+        backToSpares = BackToSpares;
         // Its colour is its collision layer: the game's layer matrix keeps characters of one colour, who walk
         // through each other, from ever forming a trigger pair.
         if (GetComponent<Collider>() is { } collider) collider.Layer = _Color;
         _Rb = GetComponent<RigidBody>();
+        restConstraints = _Rb?.Constraints ?? default;
         ogRot = Transform.EulerAngles;
         _Anim = GetComponent<Animator>();
         _ChildAnim = Transform.ChildCount > 0 ? Transform.GetChild(0).SceneObject.GetComponent<Animator>() : null;
@@ -268,14 +276,66 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     /// </summary>
     void MakeClone()
     {
-        var copy = SceneObject.Copy(SceneObject, null, waypoints[0], Transform.Rotation);
-        var clone = copy.GetComponent<ThrowCharacter>()!;
+        var clone = GameController.Instance!.Spares.Take(this, waypoints[0], Transform.Rotation) ?? CopyOfThis();
         clone.PutModelAtRest();
-        clone.multipliersInteracted = new List<Transform>(multipliersInteracted);
+        clone.multipliersInteracted.Clear();
+        clone.multipliersInteracted.AddRange(multipliersInteracted);
         int start = Math.Clamp(spawnAtIndex, 0, waypoints.Length - 1);
-        var path = waypoints[start..];
         clone._InteractableMultipliers = _InteractableMultipliers;
-        clone.ThrowAlongWaypoints(path, _Target!);
+        clone.ThrowAlongWaypoints(PathFrom(start, clone.waypoints), _Target!);
+    }
+
+    ThrowCharacter CopyOfThis()
+    {
+        var clone = SceneObject.Copy(SceneObject, null, waypoints[0], Transform.Rotation).GetComponent<ThrowCharacter>()!;
+        clone.multipliersInteracted = [];
+        clone.SparePattern = SparePattern;
+        return clone;
+    }
+
+    /// <summary>This path from waypoint <paramref name="start"/> on, in <paramref name="reuse"/> when it is just that long.</summary>
+    Vector3[] PathFrom(int start, Vector3[] reuse)
+    {
+        var rest = waypoints.AsSpan(start);
+        var path = reuse.Length == rest.Length && !ReferenceEquals(reuse, waypoints) ? reuse : new Vector3[rest.Length];
+        rest.CopyTo(path);
+        return path;
+    }
+
+    /// <summary>A spare handed out for a clone: none of its last journey is left.</summary>
+    internal void ComeOutOfSpares(SceneObject pattern)
+    {
+        SparePattern = pattern;
+        fromSpares = true;
+        removed = false;
+        walking = false;
+        inPlay = false;
+        settlingIn = null;
+        _Target = null;
+        currentWayPointIndex = 0;
+        spawnAtIndex = 0;
+        ogRot = Transform.EulerAngles;
+    }
+
+    /// <summary>
+    /// A clone taken out goes back to the spares at the end of the frame, where a copy would have been destroyed:
+    /// its walk, routines and motion end, its collider and body are as made, its model is back at rest.
+    /// </summary>
+    void BackToSpares()
+    {
+        Tweens.Kill(SceneObject);
+        StopAllRoutines();
+        if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
+        if (_Rb is not null) _Rb.Constraints = restConstraints;
+        if (_Anim is not null)
+        {
+            _Anim.ResetState();
+            _Anim.Enabled = false;
+        }
+        PutModelAtRest();
+        _ChildAnim?.ResetState();
+        multipliersInteracted.Clear();
+        GameController.Instance!.Spares.GiveBack(this);
     }
 
     void PutModelAtRest()
@@ -291,7 +351,8 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     {
         removed = true;
         walking = false;
-        SceneObject.Destroy(SceneObject);
+        if (fromSpares) ScheduleAtEndOfFrame(backToSpares);
+        else SceneObject.Destroy(SceneObject);
         if (LeavePlay()) GameController.Instance!.ReduceCharThrowCount(1);
     }
 

@@ -93,6 +93,12 @@ public abstract class Component
     /// <summary>Calls <paramref name="action"/> once after <paramref name="seconds"/> of game time, unless this component is destroyed first.</summary>
     public void Schedule(Action action, float seconds) => SceneObject.Core.Routines.Schedule(this, action, seconds);
 
+    /// <summary>
+    /// Calls <paramref name="action"/> in this frame's end-of-frame phase, after tweens and drawing and before the
+    /// frame's destruction (in the next frame's when called during that phase), unless this component is destroyed first.
+    /// </summary>
+    public void ScheduleAtEndOfFrame(Action action) => SceneObject.Core.Routines.ScheduleEndOfFrame(this, action);
+
     // ---- engine side ----
 
     internal SceneObject? Owner { get; set; }

@@ -21,6 +21,8 @@ internal sealed class Routines(GameClock clock)
     List<Routine> endOfFrame = [];
     List<Routine> endOfFrameNext = [];
     readonly List<ScheduledCall> scheduled = [];
+    List<ScheduledCall> endOfFrameCalls = [];
+    List<ScheduledCall> endOfFrameCallsNext = [];
     int stoppedSinceCompaction;
 
     public int RunningCount => running.Count(r => r.IsRunning);
@@ -33,6 +35,10 @@ internal sealed class Routines(GameClock clock)
 
     public void Schedule(Component owner, Action action, float seconds) =>
         scheduled.Add(new ScheduledCall(owner, action, null, clock.Time + seconds, clock.FrameCount));
+
+    /// <summary>A call in the end-of-frame phase: this frame's, or the next one's when made during that phase.</summary>
+    public void ScheduleEndOfFrame(Component owner, Action action) =>
+        endOfFrameCallsNext.Add(new ScheduledCall(owner, action, null, clock.Time, clock.FrameCount));
 
     public void ScheduleDestroy(SceneObject target, float seconds) =>
         scheduled.Add(new ScheduledCall(null, null, target, clock.Time + seconds, clock.FrameCount));
@@ -63,6 +69,19 @@ internal sealed class Routines(GameClock clock)
             Advance(routine);
         }
         endOfFrame.Clear();
+        RunEndOfFrameCalls();
+    }
+
+    void RunEndOfFrameCalls()
+    {
+        (endOfFrameCalls, endOfFrameCallsNext) = (endOfFrameCallsNext, endOfFrameCalls);
+        foreach (var call in endOfFrameCalls)
+        {
+            if (!Component.IsAlive(call.Owner)) continue;
+            try { call.Action!(); }
+            catch (Exception e) { Component.LogFault(call.Owner, "end-of-frame call", e); }
+        }
+        endOfFrameCalls.Clear();
     }
 
     public void Clear()
@@ -71,6 +90,8 @@ internal sealed class Routines(GameClock clock)
         running.Clear();
         endOfFrame.Clear();
         endOfFrameNext.Clear();
+        endOfFrameCalls.Clear();
+        endOfFrameCallsNext.Clear();
         scheduled.Clear();
         stoppedSinceCompaction = 0;
     }

@@ -23,6 +23,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, so that as many joining later allocate nothing (a bucket its arrivals).</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>The children in order, read-only.</summary>
     public IReadOnlyList<Transform> Children => children;
 

@@ -35,14 +35,20 @@ internal sealed class BodyMover
 
     public void Step(IReadOnlyList<RigidBody> bodies, IReadOnlyList<Collider> colliders, float dt)
     {
-        bool anyDynamic = false;
-        for (int i = 0; i < bodies.Count; i++) anyDynamic |= !bodies[i].IsKinematic;
-        if (anyDynamic) GatherColliders(bodies, colliders);
+        // The colliders are gathered when the first dynamic body comes: kinematic moves before it change no static
+        // collider (a collider below a body is not static), so a crowd of kinematic bodies is read in one pass.
+        bool gathered = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
-            if (body.IsKinematic) MoveKinematic(body);
-            else MoveDynamic(body, dt);
+            if (body.IsKinematic)
+            {
+                MoveKinematic(body);
+                continue;
+            }
+            if (!gathered) GatherColliders(bodies, colliders);
+            gathered = true;
+            MoveDynamic(body, dt);
         }
     }
 
@@ -74,11 +80,13 @@ internal sealed class BodyMover
         }
     }
 
+    /// <summary>The transform is read only for a queued move: a body that others move by hand costs no more than its own fields.</summary>
     static void MoveKinematic(RigidBody body)
     {
-        var t = body.Transform;
-        if (body.TakeQueuedRotation(out var rotation)) t.Rotation = body.HoldFrozenRotation(t.Rotation, rotation);
-        if (body.TakeQueuedPosition(out var target)) t.Position = body.HoldFrozenPosition(t.Position, target);
+        if (body.TakeQueuedRotation(out var rotation))
+            body.Transform.Rotation = body.HoldFrozenRotation(body.Transform.Rotation, rotation);
+        if (body.TakeQueuedPosition(out var target))
+            body.Transform.Position = body.HoldFrozenPosition(body.Transform.Position, target);
         body.TakeStepAcceleration();
     }
 
@@ -91,13 +99,20 @@ internal sealed class BodyMover
 
         var start = t.Position;
         var target = body.TakeQueuedPosition(out var queued) ? queued : start + body.Velocity * dt;
+        t.Position = Sweep(body, target);
+    }
+
+    /// <summary>
+    /// Where a dynamic body gets on its way from where it is to <paramref name="target"/> (frozen axes held) against
+    /// this step's static colliders: moved in sub-steps, pushed out of what it reaches into, sliding along it. Its
+    /// transform is left as it was; the velocity into what it met is removed.
+    /// </summary>
+    public Vector3 Sweep(RigidBody body, Vector3 target)
+    {
+        var start = body.Transform.Position;
         target = body.HoldFrozenPosition(start, target);
         var colliders = body.StepColliders;
-        if (colliders.Count == 0 || staticCount == 0)
-        {
-            t.Position = target;
-            return;
-        }
+        if (body.IsKinematic || colliders.Count == 0 || staticCount == 0) return target;
 
         if (bodyShapes.Length < colliders.Count) bodyShapes = new WorldShape[Math.Max(colliders.Count, 4)];
         float thinnest = float.PositiveInfinity;
@@ -116,7 +131,7 @@ internal sealed class BodyMover
             position = body.HoldFrozenPosition(position, position + travel / subSteps);
             position = PushOut(body, colliders.Count, start, position);
         }
-        t.Position = position;
+        return position;
     }
 
     /// <summary>The body's shapes were taken at <paramref name="start"/>; they follow it to <paramref name="position"/>.</summary>

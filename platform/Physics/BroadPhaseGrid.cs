@@ -44,6 +44,8 @@ internal sealed class BroadPhaseGrid
 
     const int KeyBits = 21;
 
+    const byte AllAxes = 7;
+
     enum Placement : byte { InGrid, Oversized, Ignored }
 
     /// <summary>The cells an item covers, inclusive; kept together so one read brings all six.</summary>
@@ -53,20 +55,44 @@ internal sealed class BroadPhaseGrid
     }
 
     /// <summary>
-    /// What the pair search reads of an entry's item, copied beside it in cell order: the search then walks memory in
-    /// order instead of jumping to items spread over the whole world.
+    /// What the pair search reads of an entry's item, copied beside it in cell order (32 bytes, two to a cache line):
+    /// the search then walks memory in order instead of jumping to items spread over the whole world. Only the layers
+    /// the first item of a pair meets are read from the item itself, once for all its pairs in the cell.
     /// </summary>
     struct EntryItem
     {
         public Bounds Bounds;
-        public int MinX, MinY, MinZ;
+        public int Item;
+
+        /// <summary>The item's layer number (0–31).</summary>
+        public byte Layer;
+
+        public byte Role;
+        public bool Settled;
+
+        /// <summary>Bit per axis (X 1, Y 2, Z 4): the entry's cell is the item's first cell along that axis.</summary>
+        public byte FirstCell;
+
+        /// <summary>Whether the item's layer never meets itself, given the layers the item meets.</summary>
+        public readonly bool KeepsOwnLayerApart(uint meetMask) => (meetMask >> Layer & 1) == 0;
+
+        /// <summary>
+        /// Whether the entries' cell is the first their items share (else they met in an earlier cell): along each
+        /// axis, one of them starts there.
+        /// </summary>
+        public readonly bool FirstSharedWith(in EntryItem other) => (FirstCell | other.FirstCell) == AllAxes;
+
+        /// <summary>Roles, layers (this item meets <paramref name="meetMask"/>) and settled marks allow a pair; no early way out, as for the bounds.</summary>
+        public readonly bool CouldPair(in EntryItem other, uint meetMask) =>
+            !(Settled & other.Settled) & ((Role | other.Role) == (RoleTrigger | RoleBody)) &
+            ((meetMask >> other.Layer & 1) != 0);
     }
 
     Placement[] placement = [];
     CellRange[] ranges = [];
     int[] bucketStart = [];
-    long[] entryKey = [], sortedKey = [];
-    int[] entryItem = [], entryBucket = [], sortedItem = [], layerRunEnd = [];
+    long[] sortedKey = [];
+    int[] layerRunEnd = [];
     int[] itemOrder = [];
     EntryItem[] sortedEntry = [];
     readonly List<int> oversized = [];
@@ -75,6 +101,10 @@ internal sealed class BroadPhaseGrid
     long cellsX, cellsY, cellsZ;
     int bucketCount;
     bool dense;
+    bool layered; // some item's layer never meets itself: entries go by layer within a bucket
+    int entryCount;
+    int[] stamps = [];
+    int stamp;
     int hashShift;
 
     public float CellSize { get; private set; }
@@ -102,14 +132,38 @@ internal sealed class BroadPhaseGrid
     {
         pairs.Clear();
         EnsureItemCapacity(bounds.Length);
+        entryCount = 0;
         var filter = new PairFilter(roles, layerBits, meetMasks, settled);
         if (LayGrid(bounds))
         {
             int entries = PlaceItems(bounds);
-            SortEntriesByCell(bounds, entries, layerBits);
-            CollectGridPairs(filter, pairs);
+            entryCount = entries;
+            SortEntriesByCell(bounds, entries, roles, layerBits, meetMasks, settled);
+            CollectGridPairs(meetMasks, pairs);
         }
         CollectOversizedPairs(bounds, filter, pairs);
+    }
+
+    /// <summary>
+    /// The items of the last <see cref="FindPairs(ReadOnlySpan{Bounds}, ReadOnlySpan{byte}, ReadOnlySpan{uint}, ReadOnlySpan{uint}, ReadOnlySpan{bool}, List{long})"/>
+    /// cell by cell (each where its first entry lies), then those the grid did not hold, into
+    /// <paramref name="order"/> (as long as that search had items). Items given in this order lie near their
+    /// neighbours in memory.
+    /// </summary>
+    public void OrderByCell(Span<int> order)
+    {
+        if (stamps.Length < order.Length) stamps = new int[Math.Max(order.Length, placement.Length)];
+        stamp++;
+        int n = 0;
+        for (int k = 0; k < entryCount; k++)
+        {
+            int i = sortedEntry[k].Item;
+            if (stamps[i] == stamp) continue;
+            stamps[i] = stamp;
+            order[n++] = i;
+        }
+        for (int i = 0; i < order.Length; i++)
+            if (stamps[i] != stamp) order[n++] = i;
     }
 
     public static void FindPairsAllPairs(ReadOnlySpan<Bounds> bounds, ReadOnlySpan<byte> roles, List<long> pairs) =>
@@ -144,18 +198,6 @@ internal sealed class BroadPhaseGrid
         readonly ReadOnlySpan<uint> layerBits = layerBits;
         readonly ReadOnlySpan<uint> meetMasks = meetMasks;
         readonly ReadOnlySpan<bool> settled = settled;
-
-        /// <summary>Whether every one of the items is settled, so that no two of them are to be paired.</summary>
-        public bool AllSettled(ReadOnlySpan<int> items)
-        {
-            if (settled.IsEmpty) return false;
-            foreach (int i in items)
-                if (!settled[i]) return false;
-            return true;
-        }
-
-        /// <summary>Whether item i's layer does not meet itself (so no item of its layer pairs with it).</summary>
-        public bool KeepsOwnLayerApart(int i) => !layerBits.IsEmpty && (meetMasks[i] & layerBits[i]) == 0;
 
         public bool CouldPair(int i, int j) =>
             (settled.IsEmpty || !(settled[i] && settled[j])) && BroadPhaseGrid.CouldPair(roles[i], roles[j]) &&
@@ -271,11 +313,13 @@ internal sealed class BroadPhaseGrid
 
     /// <summary>
     /// A counting sort of the entries by bucket: bucketStart[b] .. bucketStart[b + 1] holds bucket b's entries,
-    /// in the order the items were placed: by layer, then by increasing item index. With layers, layerRunEnd[k] is
-    /// where the run of sorted entry k's layer ends in its bucket, so a crowd of one layer that never meets itself
-    /// (characters of one colour on one path) is stepped over in one go instead of pair by pair.
+    /// in the order the items were placed: by increasing item index or, when some layer never meets itself, by layer
+    /// first. Then layerRunEnd[k] is where the run of sorted entry k's layer ends in its bucket, so a crowd of one layer
+    /// that never meets itself (characters of one colour on one path) is stepped over in one go instead of pair by pair.
+    /// Each item's cells are walked twice, to count and to place; recomputing a cell is cheaper than storing it.
     /// </summary>
-    void SortEntriesByCell(ReadOnlySpan<Bounds> bounds, int entries, ReadOnlySpan<uint> layerBits)
+    void SortEntriesByCell(ReadOnlySpan<Bounds> bounds, int entries, ReadOnlySpan<byte> roles, ReadOnlySpan<uint> layerBits,
+        ReadOnlySpan<uint> meetMasks, ReadOnlySpan<bool> settled)
     {
         int count = bounds.Length;
         // In double: three axes of 2^21 cells would overflow a long.
@@ -294,9 +338,8 @@ internal sealed class BroadPhaseGrid
         EnsureEntryCapacity(entries);
 
         Array.Clear(bucketStart, 0, bucketCount + 1);
-        bool layered = !layerBits.IsEmpty;
+        layered = AnyKeepsOwnLayerApart(layerBits, meetMasks);
         if (layered) OrderItemsByLayer(count, layerBits);
-        int e = 0;
         for (int n = 0; n < count; n++)
         {
             int i = layered ? itemOrder[n] : n;
@@ -304,42 +347,46 @@ internal sealed class BroadPhaseGrid
             var r = ranges[i];
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             for (int y = r.MinY; y <= r.MaxY; y++)
-            {
-                long row = cellsX * (y + cellsY * z);
-                for (int x = r.MinX; x <= r.MaxX; x++)
-                {
-                    int bucket;
-                    if (dense)
-                    {
-                        bucket = (int)(row + x); // the cell itself: no key needed
-                    }
-                    else
-                    {
-                        long key = Key(x, y, z);
-                        bucket = Hash(key);
-                        entryKey[e] = key;
-                    }
-                    entryItem[e] = i;
-                    entryBucket[e] = bucket;
-                    bucketStart[bucket + 1]++;
-                    e++;
-                }
-            }
+            for (int x = r.MinX; x <= r.MaxX; x++)
+                bucketStart[BucketOf(x, y, z) + 1]++;
         }
         for (int b = 0; b < bucketCount; b++) bucketStart[b + 1] += bucketStart[b];
         // Scatter with bucketStart as the cursor; afterwards each entry of it holds the next bucket's start.
-        for (int k = 0; k < e; k++)
+        for (int n = 0; n < count; n++)
         {
-            int at = bucketStart[entryBucket[k]]++;
-            int item = entryItem[k];
-            sortedItem[at] = item;
-            ref readonly var r = ref ranges[item];
-            sortedEntry[at] = new EntryItem { Bounds = bounds[item], MinX = r.MinX, MinY = r.MinY, MinZ = r.MinZ };
-            if (!dense) sortedKey[at] = entryKey[k];
+            int i = layered ? itemOrder[n] : n;
+            if (placement[i] != Placement.InGrid) continue;
+            var r = ranges[i];
+            var entry = new EntryItem
+            {
+                Bounds = bounds[i], Item = i,
+                Layer = (byte)(layerBits.IsEmpty ? 0 : LayerIndex(layerBits[i])),
+                Role = roles[i], Settled = !settled.IsEmpty && settled[i],
+            };
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            for (int y = r.MinY; y <= r.MaxY; y++)
+            for (int x = r.MinX; x <= r.MaxX; x++)
+            {
+                int at = bucketStart[BucketOf(x, y, z)]++;
+                entry.FirstCell = (byte)((x == r.MinX ? 1 : 0) | (y == r.MinY ? 2 : 0) | (z == r.MinZ ? 4 : 0));
+                sortedEntry[at] = entry;
+                if (!dense) sortedKey[at] = Key(x, y, z);
+            }
         }
         for (int b = bucketCount; b > 0; b--) bucketStart[b] = bucketStart[b - 1];
         bucketStart[0] = 0;
-        if (layered) MarkLayerRuns(layerBits);
+        if (layered) MarkLayerRuns();
+    }
+
+    /// <summary>The bucket of a cell: the cell itself in a compact world, its hashed key in a sprawling one.</summary>
+    int BucketOf(int x, int y, int z) => dense ? (int)(cellsX * (y + cellsY * z) + x) : Hash(Key(x, y, z));
+
+    static bool AnyKeepsOwnLayerApart(ReadOnlySpan<uint> layerBits, ReadOnlySpan<uint> meetMasks)
+    {
+        if (layerBits.IsEmpty) return false;
+        bool any = false;
+        for (int i = 0; i < layerBits.Length; i++) any |= (meetMasks[i] & layerBits[i]) == 0;
+        return any;
     }
 
     /// <summary>itemOrder: the items by layer (lowest bit first), each layer's in increasing index; a stable counting sort.</summary>
@@ -354,42 +401,44 @@ internal sealed class BroadPhaseGrid
 
     static int LayerIndex(uint bit) => bit == 0 ? 0 : BitOperations.TrailingZeroCount(bit);
 
-    void MarkLayerRuns(ReadOnlySpan<uint> layerBits)
+    void MarkLayerRuns()
     {
         for (int b = 0; b < bucketCount; b++)
         {
             int start = bucketStart[b], end = bucketStart[b + 1];
             for (int k = end - 1; k >= start; k--)
-                layerRunEnd[k] = k + 1 < end && layerBits[sortedItem[k + 1]] == layerBits[sortedItem[k]] ? layerRunEnd[k + 1] : k + 1;
+                layerRunEnd[k] = k + 1 < end && sortedEntry[k + 1].Layer == sortedEntry[k].Layer ? layerRunEnd[k + 1] : k + 1;
         }
     }
 
-    void CollectGridPairs(in PairFilter filter, List<long> pairs)
+    bool AllSettled(int start, int end)
     {
-        int x = 0, y = 0, z = 0;
+        for (int k = start; k < end; k++)
+            if (!sortedEntry[k].Settled) return false;
+        return true;
+    }
+
+    /// <summary>The pairs of each bucket's entries; empty <paramref name="meetMasks"/>: every layer meets.</summary>
+    void CollectGridPairs(ReadOnlySpan<uint> meetMasks, List<long> pairs)
+    {
         for (int b = 0; b < bucketCount; b++)
         {
             int start = bucketStart[b], end = bucketStart[b + 1];
-            if (end - start < 2 || filter.AllSettled(sortedItem.AsSpan(start, end - start))) continue;
-            if (dense) CellOfBucket(b, out x, out y, out z);
+            if (end - start < 2 || AllSettled(start, end)) continue;
             for (int p = start; p < end - 1; p++)
             {
-                int i = sortedItem[p];
                 ref readonly var ri = ref sortedEntry[p];
                 long key = dense ? 0 : sortedKey[p];
-                if (!dense) UnKey(key, out x, out y, out z);
+                uint meets = meetMasks.IsEmpty ? ~0u : meetMasks[ri.Item];
                 // The rest of i's own layer in this bucket cannot pair with it when its layer never meets itself.
-                int first = filter.KeepsOwnLayerApart(i) ? layerRunEnd[p] : p + 1;
+                int first = layered && ri.KeepsOwnLayerApart(meets) ? layerRunEnd[p] : p + 1;
                 for (int q = first; q < end; q++)
                 {
                     if (!dense && sortedKey[q] != key) continue; // another cell hashed into this bucket
-                    int j = sortedItem[q];
-                    if (!filter.CouldPair(i, j)) continue;
                     ref readonly var rj = ref sortedEntry[q];
-                    // One branch for both tests: which way it goes is data that repeats no pattern.
-                    bool firstShared = (Math.Max(ri.MinX, rj.MinX) == x) & (Math.Max(ri.MinY, rj.MinY) == y) &
-                                       (Math.Max(ri.MinZ, rj.MinZ) == z); // else they met in an earlier cell
-                    if (firstShared & Overlap(ri.Bounds, rj.Bounds)) pairs.Add(i < j ? Pack(i, j) : Pack(j, i));
+                    // One branch for all tests: which way it goes is data that repeats no pattern.
+                    if (ri.FirstSharedWith(rj) & ri.CouldPair(rj, meets) & Overlap(ri.Bounds, rj.Bounds))
+                        pairs.Add(ri.Item < rj.Item ? Pack(ri.Item, rj.Item) : Pack(rj.Item, ri.Item));
                 }
             }
         }
@@ -399,15 +448,6 @@ internal sealed class BroadPhaseGrid
     static bool Overlap(in Bounds a, in Bounds b) =>
         (a.Min.X <= b.Max.X) & (a.Max.X >= b.Min.X) & (a.Min.Y <= b.Max.Y) & (a.Max.Y >= b.Min.Y) &
         (a.Min.Z <= b.Max.Z) & (a.Max.Z >= b.Min.Z);
-
-    void CellOfBucket(int bucket, out int x, out int y, out int z)
-    {
-        long rest = bucket;
-        x = (int)(rest % cellsX);
-        rest /= cellsX;
-        y = (int)(rest % cellsY);
-        z = (int)(rest / cellsY);
-    }
 
     void CollectOversizedPairs(ReadOnlySpan<Bounds> bounds, in PairFilter filter, List<long> pairs)
     {
@@ -435,13 +475,9 @@ internal sealed class BroadPhaseGrid
     void EnsureEntryCapacity(int entries)
     {
         if (bucketStart.Length < bucketCount + 1) bucketStart = new int[Math.Max(bucketCount + 1, bucketStart.Length * 2)];
-        if (entryKey.Length >= entries) return;
-        int capacity = Math.Max(entries, entryKey.Length * 2);
-        entryKey = new long[capacity];
+        if (sortedEntry.Length >= entries) return;
+        int capacity = Math.Max(entries, sortedEntry.Length * 2);
         sortedKey = new long[capacity];
-        entryItem = new int[capacity];
-        entryBucket = new int[capacity];
-        sortedItem = new int[capacity];
         sortedEntry = new EntryItem[capacity];
         layerRunEnd = new int[capacity];
     }
@@ -449,14 +485,6 @@ internal sealed class BroadPhaseGrid
     static int Cell(float scaled) => (int)Math.Clamp(scaled, 0f, MaxCellCoordinate);
 
     static long Key(int x, int y, int z) => (uint)x | ((long)y << KeyBits) | ((long)z << (2 * KeyBits));
-
-    static void UnKey(long key, out int x, out int y, out int z)
-    {
-        const long mask = (1L << KeyBits) - 1;
-        x = (int)(key & mask);
-        y = (int)((key >> KeyBits) & mask);
-        z = (int)(key >> (2 * KeyBits));
-    }
 
     /// <summary>Fibonacci hashing: the top bits of key × 2^64/φ spread neighbouring cells over the buckets.</summary>
     int Hash(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> hashShift);

@@ -23,9 +23,11 @@ internal sealed class PhysicsWorld
 
     readonly List<Collider> colliders = [];
     readonly List<RigidBody> bodies = [];
+    readonly List<RigidBody> teleported = []; // since the last trigger step (a body that left is listed again when it joins)
     readonly BodyMover mover = new();
     readonly TriggerTracker triggers = new();
     int nextColliderId = 1;
+    int registryVersion;
     Collider? pressed;
 
     public IReadOnlyList<Collider> Colliders => colliders;
@@ -58,16 +60,21 @@ internal sealed class PhysicsWorld
         collider.HasPreviousShape = false; // a collider that (re)joins is not swept from where it was
         collider.RegistryIndex = colliders.Count;
         colliders.Add(collider);
+        registryVersion++;
     }
 
-    public void Unregister(Collider collider) => SwapRemove(colliders, collider, collider.RegistryIndex,
-        static (c, i) => c.RegistryIndex = i);
+    public void Unregister(Collider collider)
+    {
+        SwapRemove(colliders, collider, collider.RegistryIndex, static (c, i) => c.RegistryIndex = i);
+        registryVersion++;
+    }
 
     public void Register(RigidBody body)
     {
         if (body.RegistryIndex >= 0) return;
         body.RegistryIndex = bodies.Count;
         bodies.Add(body);
+        if (body.TeleportedSinceStep) teleported.Add(body);
     }
 
     public void Unregister(RigidBody body)
@@ -94,8 +101,14 @@ internal sealed class PhysicsWorld
     /// <summary>Queued moves, gravity and velocities, frozen axes held, push-out from static colliders.</summary>
     public void MoveBodies(float dt) => mover.Step(bodies, colliders, dt);
 
+    /// <summary>Where a dynamic body moved after <see cref="MoveBodies"/> in this step gets on its way to a point, against the static colliders.</summary>
+    public Vector3 SweepBody(RigidBody body, Vector3 target) => mover.Sweep(body, target);
+
     /// <summary>Finds this step's trigger enters and leaves; nothing is called yet.</summary>
-    public void FindTriggerEvents() => triggers.Find(colliders, bodies, Layers);
+    public void FindTriggerEvents() => triggers.Find(colliders, teleported, Layers, registryVersion);
+
+    /// <summary>The trigger step looks at the bodies that teleported, not at every body.</summary>
+    public void NoteTeleport(RigidBody body) => teleported.Add(body);
 
     /// <summary>Delivers the enters and leaves found by <see cref="FindTriggerEvents"/>, in their order.</summary>
     public void DeliverTriggerEvents() => triggers.Deliver();
@@ -178,6 +191,7 @@ internal sealed class PhysicsWorld
         foreach (var b in bodies) b.RegistryIndex = -1;
         colliders.Clear();
         bodies.Clear();
+        teleported.Clear();
         triggers.Reset();
         triggers.UseAllPairs = false;
         Layers.Clear();

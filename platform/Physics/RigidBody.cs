@@ -52,6 +52,7 @@ public sealed class RigidBody : Component
     {
         queuedPosition = null;
         Transform.Position = worldPoint;
+        if (!TeleportedSinceStep) PhysicsWorld.For(SceneObject.Core).NoteTeleport(this);
         TeleportedSinceStep = true;
     }
 
@@ -65,6 +66,18 @@ public sealed class RigidBody : Component
 
     /// <summary>This step's non-trigger colliders of a dynamic body, gathered by the physics world.</summary>
     internal List<Collider> StepColliders { get; } = [];
+
+    /// <summary>
+    /// Moves the body now toward <paramref name="worldPoint"/> as a physics step would (frozen axes held, stopped and
+    /// slid by static colliders on the way) and returns where it got; for moves between the body stage and the end of
+    /// a step. A kinematic body goes straight there.
+    /// </summary>
+    internal Vector3 SweepTo(Vector3 worldPoint)
+    {
+        var to = PhysicsWorld.For(SceneObject.Core).SweepBody(this, worldPoint);
+        Transform.Position = to;
+        return to;
+    }
 
     internal bool TakeQueuedPosition(out Vector3 target)
     {

@@ -140,11 +140,12 @@ internal static class ShapeQueries
     public static bool SweptOverlap(in WorldShape previousA, in WorldShape currentA, in WorldShape previousB,
         in WorldShape currentB)
     {
+        if (currentA.Kind == ShapeKind.Sphere && currentB.Kind == ShapeKind.Sphere)
+            return SweptSpheres(previousA.Center, currentA.Center, currentA.Radius, previousB.Center, currentB.Center,
+                currentB.Radius);
         if (Overlaps(currentA, currentB)) return true;
         bool movedA = Moved(previousA, currentA), movedB = Moved(previousB, currentB);
         if (!movedA && !movedB) return false;
-        if (currentA.Kind == ShapeKind.Sphere && currentB.Kind == ShapeKind.Sphere)
-            return SpheresMet(previousA, currentA, previousB, currentB);
         if (currentA.Kind == ShapeKind.Sphere && !Turned(previousB, currentB))
             return SphereSweep(previousA, currentA, previousB, currentB);
         if (currentB.Kind == ShapeKind.Sphere && !Turned(previousA, currentA))
@@ -160,17 +161,21 @@ internal static class ShapeQueries
         current.Kind != ShapeKind.Sphere && Geometry.AngleBetween(previous.Rotation, current.Rotation) > StillAngle;
 
     /// <summary>
-    /// Two spheres meet during the step if their centres' difference, which moves along a straight line, comes
-    /// within the sum of the radii: the closest point of that line segment to the origin.
+    /// <see cref="SweptOverlap"/> of two spheres from their centres before and now and their radii now. They meet
+    /// during the step if their centres' difference, which moves along a straight line, comes within the sum of the
+    /// radii: the closest point of that line segment to the origin.
     /// </summary>
-    static bool SpheresMet(in WorldShape previousA, in WorldShape currentA, in WorldShape previousB,
-        in WorldShape currentB)
+    public static bool SweptSpheres(Vector3 fromA, Vector3 toA, float radiusA, Vector3 fromB, Vector3 toB, float radiusB)
     {
-        var start = previousA.Center - previousB.Center;
-        var travel = currentA.Center - currentB.Center - start;
+        float reach = radiusA + radiusB;
+        if (Vector3.DistanceSquared(toA, toB) <= reach * reach) return true;
+        bool movedA = Vector3.DistanceSquared(fromA, toA) > StillPosition * StillPosition;
+        bool movedB = Vector3.DistanceSquared(fromB, toB) > StillPosition * StillPosition;
+        if (!movedA && !movedB) return false;
+        var start = fromA - fromB;
+        var travel = toA - toB - start;
         float lengthSquared = travel.LengthSquared();
         float t = lengthSquared > Geometry.Epsilon ? Math.Clamp(-Vector3.Dot(start, travel) / lengthSquared, 0f, 1f) : 0f;
-        float reach = currentA.Radius + currentB.Radius;
         return (start + travel * t).LengthSquared() <= reach * reach;
     }
 

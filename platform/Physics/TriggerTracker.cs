@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hookline.Platform.Core;
 
 namespace Hookline.Platform.Physics;
@@ -27,6 +28,27 @@ internal sealed class TriggerTracker
     const int CandidatesPerCollider = 4;
     const int PairsPerCollider = 1;
 
+    /// <summary>Steps between two new orders of the items by cell; crowds move little in that time.</summary>
+    const int StepsPerOrder = 16;
+
+    /// <summary>
+    /// What the narrow phase reads of an item, beside its neighbours' in the item order: its body, physics id and
+    /// registry index, and for a sphere (the shape of most crowds) all it needs of the shape.
+    /// </summary>
+    struct ItemRecord
+    {
+        public Vector3 From;
+        public float Radius;
+        public Vector3 To;
+
+        /// <summary>The body's registry index, or −1 without one.</summary>
+        public int Body;
+
+        public int Id;
+        public int RegistryIndex;
+        public bool IsSphere;
+    }
+
     readonly BroadPhaseGrid grid = new();
     readonly PairKeyIndex previousIndex = new();
     readonly List<long> candidates = [];
@@ -35,7 +57,12 @@ internal sealed class TriggerTracker
     readonly List<TriggerPair> leaves = [];
     List<TriggerPair> previous = [];
     List<TriggerPair> current = [];
-    Collider[] items = [];
+    IReadOnlyList<Collider> registry = []; // during Find: the colliders, by registry index
+    ItemRecord[] records = [];
+    int[] slotOf = []; // registry index → item index this step
+    int[] nextSlotOf = [];
+    int[] cellOrder = [];
+    int orderedVersion = -1;
     Bounds[] bounds = [];
     byte[] roles = [];
     uint[] layerBits = [];
@@ -55,11 +82,15 @@ internal sealed class TriggerTracker
     /// <summary>The pairs overlapping at the last step, in key order.</summary>
     public IReadOnlyList<TriggerPair> Overlapping => previous;
 
-    /// <summary>This step's enters and leaves, found before any is delivered.</summary>
-    public void Find(IReadOnlyList<Collider> colliders, IReadOnlyList<RigidBody> bodies, LayerMatrix layers)
+    /// <summary>
+    /// This step's enters and leaves, found before any is delivered. <paramref name="registryVersion"/> changes
+    /// whenever a collider joins or leaves.
+    /// </summary>
+    public void Find(IReadOnlyList<Collider> colliders, List<RigidBody> teleported, LayerMatrix layers,
+        int registryVersion)
     {
-        int count = Snapshot(colliders, layers);
-        ForgetTeleports(bodies);
+        int count = Snapshot(colliders, layers, registryVersion);
+        ForgetTeleports(teleported);
         FindCandidates(count);
         if (UseAllPairs)
         {
@@ -84,16 +115,27 @@ internal sealed class TriggerTracker
         candidates.Clear();
         found.Clear();
         previousIndex.Clear();
-        Array.Clear(items);
+        registry = [];
+        orderedVersion = -1;
     }
 
-    int Snapshot(IReadOnlyList<Collider> colliders, LayerMatrix layers)
+    /// <summary>
+    /// Every collider's data for the step, taken in registry order (the order they were made in, near in memory) and
+    /// written where the last order by cell puts it, so that the grid and the narrow phase find neighbours' data near
+    /// each other. That order is kept while no collider joins or leaves; the reference keeps registry order.
+    /// </summary>
+    int Snapshot(IReadOnlyList<Collider> colliders, LayerMatrix layers, int registryVersion)
     {
         int count = colliders.Count;
-        if (items.Length < count)
+        registry = colliders;
+        if (records.Length < count)
         {
-            int capacity = Math.Max(count, items.Length * 2);
-            items = new Collider[capacity];
+            int capacity = Math.Max(count, records.Length * 2);
+            records = new ItemRecord[capacity];
+            slotOf = new int[capacity];
+            nextSlotOf = new int[capacity];
+            cellOrder = new int[capacity];
+            orderedVersion = -1;
             bounds = new Bounds[capacity];
             roles = new byte[capacity];
             layerBits = new uint[capacity];
@@ -103,46 +145,60 @@ internal sealed class TriggerTracker
         }
         step++;
         anySettled = false;
-        for (int i = 0; i < count; i++)
+        if (UseAllPairs || orderedVersion != registryVersion)
         {
-            var c = colliders[i];
-            items[i] = c;
-            var bodyBefore = c.StepBody;
-            var body = c.FindAttachedBody();
-            c.StepBody = body;
-            // Last step's shape becomes the one swept from here, in this one pass over the colliders.
+            for (int r = 0; r < count; r++) slotOf[r] = r;
+            orderedVersion = UseAllPairs ? -1 : registryVersion;
+        }
+        // One collider per call: with this work written out in the loop, .NET 10.0.12's on-stack replacement of the
+        // loop (entered with thousands of colliders) crashed the process with an access violation.
+        for (int r = 0; r < count; r++) Take(slotOf[r], r, colliders[r], layers);
+        return count;
+    }
+
+    /// <summary>Collider <paramref name="c"/>, number <paramref name="registryIndex"/> in the registry, as item <paramref name="i"/> of this step.</summary>
+    void Take(int i, int registryIndex, Collider c, LayerMatrix layers)
+    {
+        var bodyBefore = c.StepBody;
+        var body = c.FindAttachedBody();
+        c.StepBody = body;
+        // Last step's shape becomes the one swept from here, in this one pass over the colliders.
+        c.PreviousShape = c.CurrentShape;
+        c.PreviousBounds = c.CurrentBounds;
+        c.CurrentShape = c.ComputeWorldShape();
+        c.CurrentBounds = c.CurrentShape.Bounds;
+        int layer = c.LayerIndexIn(layers);
+        uint mask = layers.MeetMask(layer);
+        byte role = (byte)((c.IsTrigger ? BroadPhaseGrid.RoleTrigger : 0) | (body is not null ? BroadPhaseGrid.RoleBody : 0));
+        if (!c.HasPreviousShape || (body?.TeleportedSinceStep ?? false))
+        {
             c.PreviousShape = c.CurrentShape;
             c.PreviousBounds = c.CurrentBounds;
-            c.CurrentShape = c.ComputeWorldShape();
-            c.CurrentBounds = c.CurrentShape.Bounds;
-            int layer = c.LayerIndexIn(layers);
-            uint mask = layers.MeetMask(layer);
-            byte role = (byte)((c.IsTrigger ? BroadPhaseGrid.RoleTrigger : 0) | (body is not null ? BroadPhaseGrid.RoleBody : 0));
-            if (!c.HasPreviousShape || (body?.TeleportedSinceStep ?? false))
-            {
-                c.PreviousShape = c.CurrentShape;
-                c.PreviousBounds = c.CurrentBounds;
-                c.StillSteps = 0;
-                c.HasPreviousShape = true;
-            }
-            else
-            {
-                bool unchanged = c.PreviousShape.SameAs(c.CurrentShape) && bodyBefore == body && c.StepRole == role &&
-                                 c.StepLayer == layer && c.StepMeetMask == mask;
-                c.StillSteps = unchanged ? Math.Min(c.StillSteps + 1, 2) : 0;
-            }
-            c.StepRole = role;
-            c.StepLayer = layer;
-            c.StepMeetMask = mask;
-            c.SettledAtStep = c.StillSteps >= 2 ? step : 0;
-            settled[i] = !UseAllPairs && c.StillSteps >= 2;
-            anySettled |= settled[i];
-            layerBits[i] = 1u << layer;
-            meetMasks[i] = mask;
-            bounds[i] = c.CurrentBounds.Encapsulate(c.PreviousBounds);
-            roles[i] = role;
+            c.StillSteps = 0;
+            c.HasPreviousShape = true;
         }
-        return count;
+        else
+        {
+            bool unchanged = c.PreviousShape.SameAs(c.CurrentShape) && bodyBefore == body && c.StepRole == role &&
+                             c.StepLayer == layer && c.StepMeetMask == mask;
+            c.StillSteps = unchanged ? Math.Min(c.StillSteps + 1, 2) : 0;
+        }
+        c.StepRole = role;
+        c.StepLayer = layer;
+        c.StepMeetMask = mask;
+        c.SettledAtStep = c.StillSteps >= 2 ? step : 0;
+        settled[i] = !UseAllPairs && c.StillSteps >= 2;
+        anySettled |= settled[i];
+        layerBits[i] = 1u << layer;
+        meetMasks[i] = mask;
+        bounds[i] = c.CurrentBounds.Encapsulate(c.PreviousBounds);
+        roles[i] = role;
+        records[i] = new ItemRecord
+        {
+            From = c.PreviousShape.Center, To = c.CurrentShape.Center, Radius = c.CurrentShape.Radius,
+            Body = body?.RegistryIndex ?? -1, Id = c.PhysicsId, RegistryIndex = registryIndex,
+            IsSphere = c.CurrentShape.Kind == ShapeKind.Sphere,
+        };
     }
 
     /// <summary>
@@ -157,9 +213,15 @@ internal sealed class TriggerTracker
         if (stillThere.Length < colliderCount * PairsPerCollider) stillThere = new bool[colliderCount * PairsPerCollider];
     }
 
-    static void ForgetTeleports(IReadOnlyList<RigidBody> bodies)
+    /// <summary>
+    /// The bodies that teleported since the last step, seen now, forget it; one that has left the world keeps it
+    /// until it joins again (and is listed again then).
+    /// </summary>
+    static void ForgetTeleports(List<RigidBody> teleported)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].TeleportedSinceStep = false;
+        foreach (var body in teleported)
+            if (body.RegistryIndex >= 0) body.TeleportedSinceStep = false;
+        teleported.Clear();
     }
 
     void FindCandidates(int count)
@@ -172,10 +234,31 @@ internal sealed class TriggerTracker
         else grid.FindPairs(span, roleSpan, bits, masks, new ReadOnlySpan<bool>(settled, 0, count), candidates);
     }
 
-    static bool SameBody(Collider a, Collider b) => a.StepBody is not null && a.StepBody == b.StepBody;
+    /// <summary>
+    /// Whether items i and j make a trigger pair this step: not of one body, and their shapes met on the way. Two
+    /// spheres are tested from the items' own data; other shapes from their colliders, the one that joined the
+    /// registry first as the first shape, whatever the item order.
+    /// </summary>
+    bool Meet(int i, int j)
+    {
+        ref readonly var a = ref records[i];
+        ref readonly var b = ref records[j];
+        if (a.Body >= 0 && a.Body == b.Body) return false;
+        if (a.IsSphere & b.IsSphere) return ShapeQueries.SweptSpheres(a.From, a.To, a.Radius, b.From, b.To, b.Radius);
+        var first = ColliderOf(i);
+        var second = ColliderOf(j);
+        if (b.RegistryIndex < a.RegistryIndex) (first, second) = (second, first);
+        return ShapeQueries.SweptOverlap(first.PreviousShape, first.CurrentShape, second.PreviousShape, second.CurrentShape);
+    }
 
-    static bool SweptOverlap(Collider a, Collider b) =>
-        ShapeQueries.SweptOverlap(a.PreviousShape, a.CurrentShape, b.PreviousShape, b.CurrentShape);
+    /// <summary>The pair of items i and j, keyed by their physics ids, lower first.</summary>
+    TriggerPair PairOf(int i, int j)
+    {
+        if (records[j].Id < records[i].Id) (i, j) = (j, i);
+        return new TriggerPair(((long)records[i].Id << 32) | (uint)records[j].Id, ColliderOf(i), ColliderOf(j));
+    }
+
+    Collider ColliderOf(int i) => registry[records[i].RegistryIndex];
 
     /// <summary>The reference: every candidate through the narrow phase, into an unordered current set.</summary>
     void TestEveryCandidate()
@@ -184,10 +267,7 @@ internal sealed class TriggerTracker
         foreach (long packed in candidates)
         {
             BroadPhaseGrid.Unpack(packed, out int i, out int j);
-            var a = items[i];
-            var b = items[j];
-            if (SameBody(a, b) || !SweptOverlap(a, b)) continue;
-            current.Add(TriggerPair.Of(a, b));
+            if (Meet(i, j)) current.Add(PairOf(i, j));
         }
     }
 
@@ -211,10 +291,8 @@ internal sealed class TriggerTracker
         foreach (long packed in candidates)
         {
             BroadPhaseGrid.Unpack(packed, out int i, out int j);
-            var a = items[i];
-            var b = items[j];
-            if (SameBody(a, b) || !SweptOverlap(a, b)) continue;
-            var pair = TriggerPair.Of(a, b);
+            if (!Meet(i, j)) continue;
+            var pair = PairOf(i, j);
             int before = previousIndex.IndexOf(pair.Key);
             if (before >= 0) stillThere[before] = true;
             else found.Add(pair);
@@ -262,13 +340,22 @@ internal sealed class TriggerTracker
 
     void Advance(int count)
     {
-        Array.Clear(items, 0, count); // hold no collider past the step
+        if (!UseAllPairs && step % StepsPerOrder == 0) OrderByCell(count);
+        registry = []; // hold no collider past the step
         (previous, current) = (current, previous);
         // The reference keeps no index; the incremental set rebuilds it when it next runs. A set that neither
         // gained nor lost a pair is the same list as before, so its index still holds.
         bool unchanged = !UseAllPairs && !indexStale && enters.Count == 0 && leaves.Count == 0;
         indexStale = UseAllPairs;
         if (!indexStale && !unchanged) previousIndex.Rebuild(previous);
+    }
+
+    /// <summary>The next steps' item order: the registry's colliders as the grid found them, cell by cell.</summary>
+    void OrderByCell(int count)
+    {
+        grid.OrderByCell(cellOrder.AsSpan(0, count));
+        for (int k = 0; k < count; k++) nextSlotOf[records[cellOrder[k]].RegistryIndex] = k;
+        (slotOf, nextSlotOf) = (nextSlotOf, slotOf);
     }
 
     /// <summary>The enters and leaves of the last <see cref="Find"/>: leaves first, then enters, each pair both ways.</summary>

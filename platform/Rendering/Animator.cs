@@ -36,6 +36,17 @@ public sealed class Animator : Component
     /// <summary>For controllers: true, once, if the trigger was set; it is cleared.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
 
+    /// <summary>
+    /// Back to as made: no parameters or triggers set and a controller that has applied nothing. For an object
+    /// handed out again by a pool, once its transforms are back at rest.
+    /// </summary>
+    public void ResetState()
+    {
+        bools.Clear();
+        triggers.Clear();
+        controller?.Reset();
+    }
+
     /// <summary>The controller this animator runs, made on its first frame (null for none or an unknown name).</summary>
     public IAnimatorController? ActiveController
     {

@@ -9,4 +9,7 @@ public interface IAnimatorController
 {
     /// <summary>Called once per frame while the animator runs, with the frame's game time.</summary>
     void Update(Animator animator, float deltaTime);
+
+    /// <summary>Forgets what it has applied and where it was, for a model put back at rest (a pooled object handed out again).</summary>
+    void Reset() { }
 }

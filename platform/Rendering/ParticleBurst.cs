@@ -63,6 +63,7 @@ public sealed class ParticleBurst : Renderer
 
     protected override void OnEnable()
     {
+        particles.EnsureCapacity(Count); // room for a burst from the start: playing one allocates nothing
         if (PlayOnEnable) Play();
     }
 

@@ -19,8 +19,8 @@ namespace Hookline.Platform.Rope;
 /// <para>
 /// Reach: a rope never stretches more than <see cref="RopeSolver.MaxStretch"/> beyond its rest length. When the end
 /// is further away along the rope than that allows, the rope pulls <see cref="EndBody"/> back along its free axes
-/// (frozen axes keep their values, so a body frozen on all axes never moves) and takes away its velocity away from
-/// the rope. If the body cannot come all the way, or the end is the fixed anchor <see cref="End"/> (never moved by
+/// (frozen axes keep their values, so a body frozen on all axes never moves; static colliders stop it and it slides
+/// along them, as in its own moves) and takes away its velocity away from the rope. If the body cannot come all the way, or the end is the fixed anchor <see cref="End"/> (never moved by
 /// the rope), the rope end is held short of it until the rope can reach it again.
 /// </para>
 /// </summary>
@@ -40,6 +40,12 @@ public sealed class RopeActor : Component
 
     /// <summary>Radius of each particle for collisions and contacts (half the rope's thickness), in units.</summary>
     public float ParticleRadius = 0.05f;
+
+    /// <summary>
+    /// The end is being moved by hand: while it moves fast the solver takes more substeps, so the rope follows it as it
+    /// follows a slow one instead of trailing behind.
+    /// </summary>
+    public bool EndDragged;
 
     /// <summary>Holds particle 0.</summary>
     public Transform? Source;
@@ -135,6 +141,9 @@ public sealed class RopeActor : Component
     internal Vector3 EndTarget => EndHeldShort ? HeldEndAt : EndPosition;
 
     internal bool EndHeldShort { get; set; }
+
+    /// <summary>The rope was at its full reach at the end of the last step, so its end cannot go further from it.</summary>
+    internal bool EndAtReach { get; set; }
     internal Vector3 HeldEndAt { get; set; }
 
     /// <summary>1 for each world axis along which the end's anchor can move, 0 for each it cannot: a fixed anchor none.</summary>
@@ -161,8 +170,8 @@ public sealed class RopeActor : Component
         if (!HasEndBody) return EndPosition;
         var body = EndBody!;
         var from = body.Transform.Position;
-        var to = body.HoldFrozenPosition(from, point);
-        body.Transform.Position = to;
+        // Swept like the body's own moves, so the rope never pulls its end into or across a solid.
+        var to = body.SweepTo(point);
         var pull = to - from;
         float pullLength = pull.Length();
         if (pullLength > 0)
@@ -189,6 +198,7 @@ public sealed class RopeActor : Component
     internal void ClearRange()
     {
         EndHeldShort = false;
+        EndAtReach = false;
         JoinedCount = 0;
         solverIndices = [];
         solverIndexView = ReadOnlyCollection<int>.Empty;

@@ -75,6 +75,37 @@ public sealed class RopeSolver : Component
     /// <summary>Pairs whose separation is at most this (units) are reported.</summary>
     public float ContactDistance = 0.05f;
 
+    /// <summary>
+    /// Ironing passes (<see cref="RopeFairing"/>) each substep while the solver smooths (<see cref="SmoothFor"/>); each
+    /// takes a wave k particles long down by a quarter of (1 − cos 2π/k)². At 12 substeps a step of 1/50 s, 16 passes
+    /// for a tenth of a second leave a ten-thousandth of a ripple ten particles long, half of a wave of twenty and nearly
+    /// all of one of forty.
+    /// </summary>
+    public int SmoothingPasses = 16;
+
+    public const int MaxSmoothingPasses = 64;
+
+    /// <summary>How much shorter than its rest length (a share of it) a link may become while the rope is smoothed.</summary>
+    public const float SmoothingShrink = 0.03f;
+
+    float smoothingLeft;
+    float[] bends = [];
+
+    /// <summary>Whether the solver is smoothing its ropes this step.</summary>
+    public bool IsSmoothing => smoothingLeft > 0;
+
+    /// <summary>
+    /// Smooths the ropes for the next <paramref name="seconds"/> of physics steps: after each substep, damping and all,
+    /// the ropes' ripples are ironed out (<see cref="RopeFairing"/>) and solids kept out. Short waves go first, long
+    /// curves hardly move, so a rope that has come to rest loses the ripples it was left with. It works at any damping,
+    /// 1 included; 0 seconds stops it.
+    /// </summary>
+    public void SmoothFor(float seconds)
+    {
+        smoothingLeft = float.IsFinite(seconds) ? MathF.Max(0, seconds) : 0;
+        Wake();
+    }
+
     struct Pin
     {
         public int Particle;
@@ -204,6 +235,9 @@ public sealed class RopeSolver : Component
         int start = particles.Count;
         particles.EnsureCapacity(start + count);
         particles.Count = start + count;
+        // Room for the rest check and the ironing, taken as ropes join rather than mid-play.
+        if (stepStart.Length < 3 * particles.Capacity) stepStart = new float[3 * particles.Capacity];
+        if (bends.Length < particles.Capacity) bends = new float[particles.Capacity];
         actor.AssignRange(start, count);
         actor.NeedsLayout = true;
         layoutPending = true;
@@ -284,7 +318,9 @@ public sealed class RopeSolver : Component
     {
         LayOutPendingRopes(colliders);
         bool stepped = particles.Count > 0 && dt > 0 && !StaysAtRest(dt, colliders);
-        if (stepped) Simulate(dt, colliders);
+        bool smoothing = IsSmoothing;
+        if (dt > 0) smoothingLeft = MathF.Max(0, smoothingLeft - dt);
+        if (stepped) Simulate(dt, colliders, smoothing);
         ReportContacts(colliders, stepped);
         HasStepped = true;
     }
@@ -326,7 +362,6 @@ public sealed class RopeSolver : Component
     void SaveStepStart()
     {
         int n = particles.Count;
-        if (stepStart.Length < 3 * particles.Capacity) stepStart = new float[3 * particles.Capacity];
         particles.X.AsSpan(0, n).CopyTo(stepStart.AsSpan(0, n));
         particles.Y.AsSpan(0, n).CopyTo(stepStart.AsSpan(n, n));
         particles.Z.AsSpan(0, n).CopyTo(stepStart.AsSpan(2 * n, n));
@@ -356,16 +391,15 @@ public sealed class RopeSolver : Component
     /// <summary>Stepped since its contacts were last raised: the report is found and waits for its stage.</summary>
     internal bool HasStepped { get; private set; }
 
-    void Simulate(float dt, RopeColliderRegistry colliders)
+    void Simulate(float dt, RopeColliderRegistry colliders, bool smoothing)
     {
-        int substeps = Math.Clamp(Substeps, 1, MaxSubsteps);
         int iterations = Math.Clamp(Iterations, 1, MaxIterations);
-        float h = dt / substeps;
-        float kept = MotionKeptPerSubstep(h);
-
-        bool still = kept == 0;
+        bool still = IsStill;
         if (still) SaveStepStart();
         PrepareParticles(dt);
+        int substeps = SubstepsForPins();
+        float h = dt / substeps;
+        float kept = MotionKeptPerSubstep(h);
         contactFinder.FindNearObstacles(particles, colliders, dt);
         SaveLinksNearObstacles();
         for (int s = 0; s < substeps; s++)
@@ -384,12 +418,41 @@ public sealed class RopeSolver : Component
             Finish(h, kept);
             PlacePins(t);
             SetPinVelocities(h);
+            if (smoothing) Smooth(colliders);
         }
         float keptThisStep = MathF.Pow(kept, substeps);
         foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
         KeepHeldParticlesOut(colliders);
+        KeepHeldShortEndsOut(colliders);
         UndoLinksThroughSolids(colliders);
         if (still) ComeToRestIfUnmoved(colliders);
+    }
+
+    /// <summary>
+    /// A rope end held short of its anchor points along its last link at the anchor, which may lie past a solid the
+    /// rope is wrapped round: the end stops at the solid, on the side its link comes from.
+    /// </summary>
+    void KeepHeldShortEndsOut(RopeColliderRegistry colliders)
+    {
+        foreach (var actor in actors)
+        {
+            if (!actor.EndHeldShort || actor.JoinedCount < 2) continue;
+            int last = actor.SolverStart + actor.JoinedCount - 1;
+            foreach (ref readonly var near in contactFinder.NearObstacles)
+            {
+                if (near.Particle != last && near.Particle != last - 1) continue;
+                var from = particles.Position(last - 1);
+                var along = particles.Position(last) - from;
+                float length = along.Length();
+                if (length <= MinSweep) break;
+                var direction = along / length;
+                float radius = particles.Radius[last];
+                if (!colliders.Raycast(near.Collider, from, direction, length + radius, out float distance, out _)) continue;
+                var at = from + direction * MathF.Max(0, MathF.Min(length, distance - radius));
+                particles.SetPosition(last, at);
+                actor.HeldEndAt = at;
+            }
+        }
     }
 
     const int UndoRounds = 4;
@@ -461,9 +524,27 @@ public sealed class RopeSolver : Component
     }
 
     /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>
+    /// <summary>
+    /// The share of a link an anchor moves in one substep at most: an end dragged fast takes more substeps, in pieces
+    /// its rope can follow, rather than leaving the rope to trail behind it.
+    /// </summary>
+    const float PinLinksPerSubstep = 1f / 8;
+
+    /// <summary>The furthest any anchor moves this step, in links of its rope.</summary>
+    float fastestPinLinks;
+
+    /// <summary><see cref="Substeps"/>, or more while an anchor moves more than <see cref="PinLinksPerSubstep"/> a substep.</summary>
+    int SubstepsForPins()
+    {
+        int substeps = Math.Clamp(Substeps, 1, MaxSubsteps);
+        float needed = MathF.Ceiling(fastestPinLinks / PinLinksPerSubstep);
+        return needed > substeps ? (int)MathF.Min(needed, MaxSubsteps) : substeps;
+    }
+
     void PrepareParticles(float dt)
     {
         pinCount = 0;
+        fastestPinLinks = 0;
         pinsStayed = true;
         if (linkAfter.Length < particles.Count) linkAfter = new bool[particles.Capacity];
         foreach (var actor in actors)
@@ -475,8 +556,17 @@ public sealed class RopeSolver : Component
             linkAfter.AsSpan(start, count).Fill(true);
             if (count > 0) linkAfter[start + count - 1] = false;
             if (actor.HasSource) AddPin(start, actor.SourcePosition, dt);
+            RopeReach.KeepEndNearRope(particles, actor);
             if (actor.HasEnd) AddPin(start + count - 1, actor.EndTarget, dt);
+            if (count > 0 && actor.EndDragged) NotePinTravel(start, start + count - 1, actor.Spacing);
         }
+    }
+
+    void NotePinTravel(int first, int last, float spacing)
+    {
+        for (int k = pinCount - 1; k >= 0 && pins[k].Particle >= first; k--)
+            if (pins[k].Particle <= last)
+                fastestPinLinks = MathF.Max(fastestPinLinks, Vector3.Distance(pins[k].From, pins[k].To) / spacing);
     }
 
     void AddPin(int particle, Vector3 target, float dt)
@@ -561,6 +651,32 @@ public sealed class RopeSolver : Component
             };
             RopeLinkSolver.Solve(rope);
         }
+    }
+
+    /// <summary>
+    /// Smoothing passes (see <see cref="SmoothFor"/>): moves that are not motion, so the damping does not take them
+    /// back, swept against the solids from where the substep began as every other move of the substep is.
+    /// </summary>
+    void Smooth(RopeColliderRegistry colliders)
+    {
+        int passes = Math.Clamp(SmoothingPasses, 0, MaxSmoothingPasses);
+        if (passes == 0) return;
+        foreach (var actor in actors)
+        {
+            int first = actor.SolverStart;
+            int count = actor.JoinedCount;
+            var rope = new RopeFairing.Rope
+            {
+                X = particles.X.AsSpan(first, count),
+                Y = particles.Y.AsSpan(first, count),
+                Z = particles.Z.AsSpan(first, count),
+                InvMass = particles.InvMass.AsSpan(first, count),
+                Bend = bends.AsSpan(first, count),
+                Shortest = actor.Spacing * (1 - SmoothingShrink),
+            };
+            for (int k = 0; k < passes; k++) RopeFairing.Pass(rope);
+        }
+        SolveObstacles(colliders);
     }
 
     /// <summary>One pass over every rope's bend limits.</summary>

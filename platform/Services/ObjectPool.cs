@@ -27,7 +27,28 @@ public sealed class ObjectPool : Component
         foreach (var template in _PrewarmTemplates)
         {
             if (template is null || template.IsDestroyed) continue;
-            for (int i = 0; i < _PrewarmCount; i++) Keep(MakeWaitingCopy(template), template);
+            Prewarm(template, _PrewarmCount);
+        }
+    }
+
+    /// <summary>
+    /// Makes switched-off copies of <paramref name="template"/> until <paramref name="count"/> wait in the pool, so that
+    /// as many spawns in a row make nothing new (a scene asks for them while it loads). With
+    /// <paramref name="comeAliveNow"/> each copy is switched on and off again at once, so its components' OnCreate,
+    /// OnEnable and OnDisable run now and whatever they make is made while the scene loads, not at the first spawn.
+    /// </summary>
+    public void Prewarm(SceneObject template, int count, bool comeAliveNow = false)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        for (int waiting = InactiveCount(template); waiting < count; waiting++)
+        {
+            var copy = MakeWaitingCopy(template);
+            if (comeAliveNow)
+            {
+                copy.SetActive(true);
+                copy.SetActive(false);
+            }
+            Keep(copy, template);
         }
     }
 
@@ -93,7 +114,10 @@ public sealed class ObjectPool : Component
     public int InactiveCount(SceneObject template)
     {
         if (!inactive.TryGetValue(template, out var stack)) return 0;
-        return stack.Count(o => !o.IsDestroyed);
+        int count = 0;
+        foreach (var copy in stack)
+            if (!copy.IsDestroyed) count++;
+        return count;
     }
 
     SceneObject? TakeInactive(SceneObject template)
@@ -115,6 +139,17 @@ public sealed class ObjectPool : Component
         despawned.Add(copy);
         if (!inactive.TryGetValue(template, out var stack)) inactive[template] = stack = new Stack<SceneObject>();
         stack.Push(copy);
+    }
+
+    /// <summary>
+    /// A switched-off copy of <paramref name="original"/> kept under the pool as a template of its own: copies are made
+    /// from it as <paramref name="original"/> was when this was called, whatever becomes of the original later.
+    /// It is never handed out and goes with the pool.
+    /// </summary>
+    public SceneObject KeepTemplate(SceneObject original)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return MakeWaitingCopy(original);
     }
 
     /// <summary>A copy that joins the scene switched off, so none of its moments run before it is spawned.</summary>

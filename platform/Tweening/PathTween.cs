@@ -12,6 +12,9 @@ namespace Hookline.Platform.Tweening;
 /// </summary>
 public sealed class PathTween : Tween
 {
+    /// <summary>Waypoints a recycled path has room for from its first use, so walks of different lengths share buffers.</summary>
+    const int RecycledRoom = 128;
+
     Transform transform = null!;
     Vector3[] points = [];
     float[] reach = []; // path length from waypoint 0 to each waypoint
@@ -32,8 +35,10 @@ public sealed class PathTween : Tween
         count = waypoints.Length;
         if (points.Length < count)
         {
-            points = new Vector3[count];
-            reach = new float[count];
+            // A recycled path makes room for more: the next path it walks is seldom exactly as long as the last.
+            int capacity = recycle ? (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, RecycledRoom)) : count;
+            points = new Vector3[capacity];
+            reach = new float[capacity];
         }
         waypoints.CopyTo(points);
         reach[0] = 0;

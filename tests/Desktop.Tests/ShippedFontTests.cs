@@ -33,6 +33,15 @@ public sealed class ShippedFontTests : IDisposable
         Assert.Equal(FontLocator.FindOnSystem(), FontLocator.Find(empty));
     }
 
+    [Fact]
+    public void The_atlas_holds_each_character_of_the_interface_once()
+    {
+        int[] points = FontLibrary.Codepoints();
+        Assert.Equal(points.Length, points.ToHashSet().Count);
+        // Letters of level names and saves beyond ASCII, and the symbols the interface draws.
+        Assert.All("Aaz09 ?é ü ß ñ Ø × – — ’ “ ” • … ← → ★ ✓", c => Assert.Contains((int)c, points));
+    }
+
     public static TheoryData<bool> ContentWithAndWithoutTheFont => new() { true, false };
 
     [SkippableTheory]

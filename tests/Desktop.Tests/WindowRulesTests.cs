@@ -44,6 +44,37 @@ public sealed class WindowRulesTests
     }
 
     [Theory]
+    [InlineData("{\"X\": 10, \"Y\": -20, \"Width\": 600, \"Height\": 700, \"Fullscreen\": true}", "10 -20 600 700 True")]
+    [InlineData("{\"Fullscreen\": false, \"Height\": 700, \"Width\": 600, \"Y\": 2, \"X\": 1, \"Later\": [1]}", "1 2 600 700 False")]
+    [InlineData("{\"Width\": 600, \"Height\": 700}", "0 0 600 700 False")]   // what is not given starts at 0, windowed
+    [InlineData("{\"X\": 10, \"Y\": 20, \"Height\": 700}", null)]              // no width: too small to show
+    [InlineData("{\"X\": 10, \"Y\": 20, \"Width\": 100, \"Height\": 700}", null)]
+    [InlineData("{\"X\": 1.5, \"Y\": 20, \"Width\": 600, \"Height\": 700}", null)]
+    [InlineData("{\"X\": \"10\", \"Y\": 20, \"Width\": 600, \"Height\": 700}", null)]
+    [InlineData("{\"Width\": 600, \"Height\": 700, \"Fullscreen\": 1}", null)]
+    [InlineData("[600, 700]", null)]
+    [InlineData("{\"Width\": ", null)]
+    [InlineData("", null)]
+    public void The_placement_file_is_read_as_written_and_a_damaged_one_is_ignored(string text, string? expected)
+    {
+        string path = Path.Combine(Path.GetTempPath(), "hookline-placement-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            File.WriteAllText(path, text);
+            WindowPlacement? read = WindowPlacement.Load(path);
+            Assert.Equal(expected, read is null ? null : $"{read.X} {read.Y} {read.Width} {read.Height} {read.Fullscreen}");
+            if (read is null)
+                return;
+            read.Save(path);
+            Assert.Equal(read, WindowPlacement.Load(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Theory]
     [InlineData("/pics", null, true, "/pics")]
     [InlineData(null, "XDG_PICTURES_DIR=\"$HOME/Bilder\"\n", true, "/home/ana/Bilder")]
     [InlineData(null, "# nothing set\n", true, "/data")]

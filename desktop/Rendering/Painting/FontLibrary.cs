@@ -69,8 +69,10 @@ public sealed class FontLibrary : IDisposable
             points.Add(c);
         for (int c = 160; c < 256; c++)
             points.Add(c);
-        points.AddRange([0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x00D7, 0x2190, 0x2192, 0x2605, 0x2713]);
-        return points.Distinct().ToArray();
+        // × (U+00D7) is among the Latin-1 letters above. No Distinct(): compiling it for ints took most of 10 ms of the
+        // worker that builds the atlas while the window opens.
+        points.AddRange([0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2713]);
+        return points.ToArray();
     }
 
     public static float Spacing(float size) => size * SpacingPerSize;

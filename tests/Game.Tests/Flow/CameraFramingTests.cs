@@ -97,4 +97,30 @@ public sealed class CameraFramingTests
     static bool Overlaps(Rect rect, Vector2 centre, float radius) =>
         centre.X + radius > rect.Min.X && centre.X - radius < rect.Max.X &&
         centre.Y + radius > rect.Min.Y && centre.Y - radius < rect.Max.Y;
+
+    /// <summary>Depth beyond which a piece stands behind the rope plane (a holder's arm and pole), drawn under whatever is in front.</summary>
+    const float BehindTheBoard = 0.5f;
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void Every_bucket_counter_stands_clear_of_the_other_pieces(int level)
+    {
+        var player = new LevelPlayer(level).ShowStartScreen();
+        var pieces = CameraFraming.PiecesOf(player.LevelRoot.Transform).ToList();
+        var faults = new List<string>();
+        foreach (var bucket in player.Buckets)
+        {
+            string own = bucket.Transform.Path + "/";
+            string counter = own + "Label";
+            foreach (var label in pieces.Where(p => p.Name.StartsWith(counter, StringComparison.Ordinal)))
+                foreach (var other in pieces)
+                {
+                    if (other.Name.StartsWith(own, StringComparison.Ordinal) || other.Z > BehindTheBoard) continue;
+                    if (other.Max.Y - other.Min.Y > CameraFraming.TallPiece && other.Max.Y < label.Min.Y) continue;
+                    if (label.Min.X < other.Max.X && other.Min.X < label.Max.X && label.Min.Y < other.Max.Y && other.Min.Y < label.Max.Y)
+                        faults.Add($"{label.Name} overlaps {other.Name}");
+                }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

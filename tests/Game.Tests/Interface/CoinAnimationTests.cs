@@ -135,8 +135,12 @@ public sealed class CoinAnimationTests
         s.Ui._CoinsTxt!.Text = shown;
         var template = s.Ui._CoinAnimObj!.SceneObject;
         var world = new Vector3(1f, -2f, 0f);
+        // The pool holds coins ready from the scene's start; the one that flies is one of them.
+        int ready = Pool.InactiveCount(template);
+        Assert.True(ready > 0, "Coins wait in the pool before the first arrival.");
 
         s.Ui.AnimateCoinInGP(world);
+        Assert.Equal(ready - 1, Pool.InactiveCount(template));
 
         Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), s.Ui._CoinsTxt.Text);
         Assert.Equal(expected, s.Store.GetInt(DataStrings._Money));
@@ -150,13 +154,13 @@ public sealed class CoinAnimationTests
 
         s.Host.RunFor(s.Ui._CoinAnimateTime * 0.15f);
         Assert.False(Pool.IsSpawned(coin));
-        Assert.Equal(1, Pool.InactiveCount(template));
+        Assert.Equal(ready, Pool.InactiveCount(template));
 
         // The next coin is the same object, with the same one return component.
         s.Ui.AnimateCoinInGP(world);
         Assert.Same(coin, Assert.Single(CoinsOut(template)));
         Assert.Single(coin.SceneObject.GetComponentsInChildren<Hookline.Game.Throwables.DespawnToPool>(includeInactive: true));
-        Assert.Equal(0, Pool.InactiveCount(template));
+        Assert.Equal(ready - 1, Pool.InactiveCount(template));
     }
 
     [Fact]

@@ -243,6 +243,114 @@ public sealed class RopeCollisionTests
         Assert.True(faults.Count == 0, string.Join("; ", faults));
     }
 
+    /// <summary>
+    /// The finger goes on far across a thin solid (beyond the rope's reach, too) while the end is held at it: the end
+    /// slides along the solid, and round it where the finger leads it round; it is never pulled into or across it, and
+    /// neither is its rope. The last number is where the end must stay: left of x (wall, peg) or below y (shelf), or
+    /// anywhere (NaN) when the finger leads it round the solid.
+    /// </summary>
+    public static TheoryData<string, Vector2[], float, float> EndsAcrossThinSolids()
+    {
+        var cases = new TheoryData<string, Vector2[], float, float>();
+        foreach (var speed in new[] { FastDrag, FastDrag / 10 })
+        {
+            cases.Add("wall", [new(2.6f, 0.4f)], speed, 0);
+            cases.Add("wall", [new(2.6f, 1.4f)], speed, float.NaN);
+            cases.Add("wall", [new(-0.3f, 2.4f), new(2.2f, -0.4f)], speed, float.NaN);
+            cases.Add("shelf", [new(-0.2f, 3.6f)], speed, 1.3f);
+            cases.Add("shelf", [new(1.6f, 3.2f)], speed, float.NaN);
+            cases.Add("peg", [new(2.6f, 1.2f)], speed, float.NaN);
+            cases.Add("peg on a wall", [new(3f, 1.6f)], speed, float.NaN);
+            cases.Add("peg on a wall", [new(0.1f, 2.2f), new(3f, -0.4f)], speed, float.NaN);
+            cases.Add("peg on a wall", [new(-0.5f, 1.9f), new(0.4f, 1.9f), new(1.3f, -0.4f)], speed, float.NaN);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EndsAcrossThinSolids))]
+    public void A_rope_end_dragged_far_across_a_thin_solid_slides_along_it_and_never_through_it(string solidKind,
+        Vector2[] path, float pixelsPerSecond, float nearSide)
+    {
+        var fixture = new RopeLevelFixture().Rope("Rope", new Vector2(-1.5f, 0.6f), new Vector2(1, 0), particles: 30);
+        Func<Vector3, bool> onNearSide;
+        switch (solidKind)
+        {
+            case "wall":
+                fixture.Platform("Solid", new Vector2(0, 0.5f), 0.1f, 1.2f);
+                onNearSide = end => float.IsNaN(nearSide) || end.X < nearSide;
+                break;
+            case "shelf":
+                fixture.Platform("Solid", new Vector2(-0.2f, 1.3f), 2.2f, 0.1f);
+                onNearSide = end => float.IsNaN(nearSide) || end.Y < nearSide;
+                break;
+            case "peg on a wall":
+                fixture.Wall("Solid", new Vector2(0.4f, 0.1f), 0.6f, 1.6f).Peg("Peg", new Vector2(0.4f, 0.9f));
+                onNearSide = _ => true;
+                break;
+            default:
+                fixture.Peg("Solid", new Vector2(0, 0.6f));
+                onNearSide = end => float.IsNaN(nearSide) || end.X < nearSide;
+                break;
+        }
+        var player = fixture.Start();
+        var rope = player.Rope("Rope");
+        var solids = SolidsOf(player);
+        var faults = new List<string>();
+        int frame = 0;
+
+        DragAtSpeed(player, rope, path.Select(World).ToList(), pixelsPerSecond, () =>
+        {
+            frame++;
+            if (faults.Count > 0) return;
+            var end = rope.Transform.Position;
+            foreach (var solid in solids)
+                if (solid.SignedDistance(end, out _) < 0) faults.Add($"frame {frame}: the end is inside {solid.SceneObject.Name} at {end}");
+            if (!onNearSide(end)) faults.Add($"frame {frame}: the end got across the solid to {end}");
+            faults.AddRange(ParticlesInsideSolids(player).Select(f => $"frame {frame}: {f}"));
+        });
+
+        Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    [Theory]
+    [InlineData(FastDrag)]
+    [InlineData(FastDrag / 10)]
+    public void A_rope_end_held_past_its_reach_over_a_peg_lies_still_and_its_rope_over_the_peg(float pixelsPerSecond)
+    {
+        var peg = new Vector2(0, 1.1f);
+        var player = new RopeLevelFixture().Rope("Rope", new Vector2(-1.5f, 0.6f), new Vector2(1, 0), particles: 30)
+            .Peg("Peg", peg).Start();
+        var rope = player.Rope("Rope");
+        Vector2[] path = [new(-0.3f, 2.4f), new(0.5f, 2.4f), new(2.2f, 0.1f)];
+        var screen = new List<Vector2> { player.OnScreen(rope.Transform.Position) };
+        screen.AddRange(path.Select(p => player.OnScreen(World(p))));
+        float length = 0;
+        for (int i = 1; i < screen.Count; i++) length += Vector2.Distance(screen[i - 1], screen[i]);
+        player.Host.Pointer.Press(screen[0]);
+        player.Host.Pointer.DragAlong(screen, length / pixelsPerSecond);
+        for (int f = 0; f < 30; f++) player.Host.Pointer.MoveTo(screen[^1]);
+
+        // The finger stays where the rope cannot follow: the end and the rope stay where the rope holds them.
+        float endShake = 0, ropeShake = 0;
+        var poses = rope._RopeParticles!.ropePoses.ToArray();
+        var end = rope.Transform.Position;
+        for (int f = 0; f < 30; f++)
+        {
+            player.Host.Pointer.MoveTo(screen[^1]);
+            var now = rope._RopeParticles.ropePoses;
+            for (int i = 0; i < now.Length; i++) ropeShake = MathF.Max(ropeShake, Vector3.Distance(now[i], poses[i]));
+            endShake = MathF.Max(endShake, Vector3.Distance(end, rope.Transform.Position));
+            poses = now.ToArray();
+            end = rope.Transform.Position;
+        }
+
+        // Torn at and clamped back every step, the end shook by 0.07 and the rope by a third of a unit a frame.
+        Assert.True(endShake < 0.02f, $"the end shook {endShake} from one frame to the next");
+        Assert.True(ropeShake < 0.15f, $"the rope shook {ropeShake} from one frame to the next");
+        Assert.Contains(poses, p => MathF.Abs(p.X - peg.X) < 0.3f && p.Y > peg.Y + 0.3f);
+    }
+
     /// <summary>True when two neighbouring particles lie on opposite faces of the ledge inside its width: the rope went through it.</summary>
     static bool PathCrossesLedge(Vector3[] poses)
     {

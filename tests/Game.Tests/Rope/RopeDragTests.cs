@@ -221,7 +221,7 @@ public sealed class RopeDragTests
     }
 
     [Fact]
-    public void A_hooked_rope_is_stilled_end_frozen_and_solver_damped_to_one_over_a_fifth_of_a_second()
+    public void A_hooked_rope_is_stilled_end_frozen_and_solver_damped_to_one_over_a_fifth_of_a_second_then_smoothed_and_left_at_rest()
     {
         var latch = new Vector2(1.5f, -1);
         var player = OneRopeOneLatch(latch).Start();
@@ -239,10 +239,14 @@ public sealed class RopeDragTests
         Assert.InRange(rope._RopeSolver.Damping, RopeDragController.DragDamping + 0.01f, 0.99f);
         while (Clock.Time - stilledAt < RopeDragController.StillSeconds + 1e-4f) player.Host.Step();
         Assert.Equal(1f, rope._RopeSolver.Damping);
+        Assert.True(rope._RopeSolver.IsSmoothing, "the still rope is being smoothed");
+        player.Host.RunFor(RopeDragController.SmoothSeconds + 2 * Clock.PhysicsStep);
+        Assert.False(rope._RopeSolver.IsSmoothing, "the smoothing is over");
 
         var shape = rope._RopeParticles!.ropePoses.ToArray();
         player.Host.RunFor(0.5f);
         Assert.Equal(shape, rope._RopeParticles.ropePoses);
+        Assert.True(rope._RopeSolver.IsAtRest, "the rope is at rest");
     }
 
     [Fact]

@@ -82,6 +82,13 @@ public sealed class RopeLevelFixture
         return this;
     }
 
+    /// <summary>A wall (a solid box) at <paramref name="at"/>, <paramref name="width"/> by <paramref name="height"/>.</summary>
+    public RopeLevelFixture Wall(string name, Vector2 at, float width, float height)
+    {
+        children.Add($$"""{"template": "templates/peg/Wall", "name": "{{name}}", "position": {{V(at)}}, "scale": [{{F(width)}}, {{F(height)}}, 0.8]}""");
+        return this;
+    }
+
     public string Json()
     {
         var body = new StringBuilder();

@@ -1,11 +1,14 @@
 using Hookline.Game.Throwables;
 using Hookline.Platform.Core;
+using Hookline.Platform.Services;
 
 namespace Hookline.Tests.Game.Throwables;
 
 /// <summary>
 /// Added to the fixture's characters: every character made, the level's own and every clone (copies carry it),
-/// signs in when it is created, with the frame and game time of its creation.
+/// signs in when it comes alive, with the frame and game time. A spare the level makes ahead for clones signs in
+/// when it is sent out as a clone (each time: a spare that comes back and goes out again is a new clone), not
+/// while it waits in its pool.
 /// </summary>
 public sealed class CharacterCensus : Component
 {
@@ -16,8 +19,9 @@ public sealed class CharacterCensus : Component
 
     public static void Clear() => census.Value.Clear();
 
-    protected override void OnCreate()
+    protected override void OnEnable()
     {
+        if (Transform.Parent?.SceneObject.GetComponent<ObjectPool>() is { } pool && !pool.IsSpawned(Transform)) return;
         var character = SceneObject.GetComponent<ThrowCharacter>();
         if (character is not null) census.Value.Add(new CensusEntry(character, Clock.FrameCount, Clock.Time));
     }

@@ -22,21 +22,27 @@ public sealed class ThrowEffectsTests
         player.Play(play == "wrong" ? solution._WrongSteps : solution._Steps);
         Assert.True(player.ClickThrow());
         var seen = new List<Seen>();
+        // The pop-ups showing in the last frame, by where they stand in the list: one that shows again after a
+        // break (a spare sent out once more) is a new pop-up.
         var known = new Dictionary<EffectPopup, int>();
+        var showing = new Dictionary<EffectPopup, int>();
         // Until a moment after the level ends: the last character settles into its bucket as the panel comes up.
         float after = 0;
         for (float t = 0; t < LevelPlayer.MaxThrowSeconds && after < 0.6f; t += player.Host.FrameTime)
         {
             player.Host.Step();
             if (player.State != Hookline.Game.Flow.GameState.Gameplay) after += player.Host.FrameTime;
+            (known, showing) = (showing, known);
+            showing.Clear();
             foreach (var popup in SceneObject.FindAllActive<EffectPopup>())
             {
                 if (known.TryGetValue(popup, out int index))
                 {
                     seen[index] = seen[index] with { Risen = popup.Transform.Position };
+                    showing[popup] = index;
                     continue;
                 }
-                known[popup] = seen.Count;
+                showing[popup] = seen.Count;
                 var at = popup.Transform.Position;
                 seen.Add(new Seen(popup._Label!.Text, at, at, popup.SceneObject.GetComponent<ParticleBurst>() is { IsPlaying: true }));
             }

@@ -44,8 +44,9 @@ public sealed class ThrowStage
     /// <summary>Every character made so far, the level's own first, clones in the order they were made.</summary>
     public static IReadOnlyList<CensusEntry> Census => CharacterCensus.Entries;
 
+    /// <summary>Characters in the scene: neither destroyed nor back among the level's spares.</summary>
     public static IEnumerable<ThrowCharacter> Alive =>
-        Census.Select(e => e.Character).Where(c => Component.IsAlive(c) && !c.SceneObject.IsDestroyed);
+        Census.Select(e => e.Character).Distinct().Where(c => Component.IsAlive(c) && c.SceneObject.IsRunning);
 
     public ThrowCharacter Character(string name) =>
         Census.First(e => e.Character.SceneObject.Name == name).Character;

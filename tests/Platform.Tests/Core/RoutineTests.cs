@@ -168,6 +168,30 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void An_end_of_frame_call_runs_after_the_tweens_before_destruction_and_one_made_then_waits_a_frame()
+    {
+        var host = new HeadlessHost();
+        var a = new SceneObject("A").AddComponent<Runner>();
+        var b = new SceneObject("B").AddComponent<Runner>();
+        var doomed = new SceneObject("Doomed");
+        host.Step();
+        Hookline.Platform.Tweening.Tweens.Move(a.Transform, new System.Numerics.Vector3(1, 0, 0), 0f);
+        a.ScheduleAtEndOfFrame(() =>
+        {
+            // The tween's last value is written and the object queued for destruction still stands.
+            a.Steps.Add($"called@{Clock.FrameCount} x={a.Transform.Position.X} doomed={doomed.IsDestroyed}");
+            a.ScheduleAtEndOfFrame(() => a.Steps.Add($"again@{Clock.FrameCount}"));
+        });
+        SceneObject.Destroy(doomed);
+        b.ScheduleAtEndOfFrame(() => b.Steps.Add("called"));
+        SceneObject.DestroyNow(b.SceneObject);
+        host.Step(3);
+        Assert.Equal(["called@2 x=1 doomed=False", "again@3"], a.Steps);
+        Assert.True(doomed.IsDestroyed);
+        Assert.Empty(b.Steps);
+    }
+
+    [Fact]
     public void A_throwing_routine_ends_alone_and_is_logged()
     {
         var host = new HeadlessHost();

@@ -226,6 +226,13 @@ public sealed class TriggerTests
         Assert.Equal(EnterAndLeave("Gate", "Walker"), ContactJournal.Lines);
 
         ContactJournal.Lines.Clear();
+        foreach (float x in (ReadOnlySpan<float>)[3, -3]) // and each teleport after it is not
+        {
+            walker.SceneObject.GetComponent<RigidBody>()!.Teleport(new Vector3(x, 0, 0));
+            host.Step(2);
+        }
+        Assert.Empty(ContactJournal.Lines);
+
         var clone = Walker("sphere", new Vector3(-3, 0, 0));
         clone.SceneObject.Name = "Clone";
         clone.Transform.Position = new Vector3(3, 0, 0); // made and placed in one frame, as a copy is
@@ -284,9 +291,10 @@ public sealed class TriggerTests
 
     /// <summary>
     /// Sensors on kinematic bodies that drift, stand still for a while (so their pairs carry over untested), jump,
-    /// and switch off and on, on three layers of which two never meet their own kind, around a few standing triggers.
+    /// and switch off and on (one in <paramref name="togglerOneIn"/>, every <paramref name="toggleEvery"/> frames or
+    /// so), on three layers of which two never meet their own kind, around a few standing triggers.
     /// </summary>
-    static void BuildStopAndGoCrowd(int seed)
+    static void BuildStopAndGoCrowd(int seed, int togglerOneIn, (int Min, int Max) toggleEvery)
     {
         var random = new Random(seed);
         float R(float min, float max) => min + (float)random.NextDouble() * (max - min);
@@ -311,29 +319,36 @@ public sealed class TriggerTests
                 mover.JumpEvery = random.Next(5, 15);
                 mover.Jump = new Vector3(R(-3, 3), R(-3, 3), 0);
             }
-            if (random.Next(10) == 0) mover.ToggleEvery = random.Next(4, 13);
+            if (random.Next(togglerOneIn) == 0) mover.ToggleEvery = random.Next(toggleEvery.Min, toggleEvery.Max);
         }
     }
 
-    static List<string> RunStopAndGo(bool allPairs, int seed)
+    static List<string> RunStopAndGo(bool allPairs, int seed, int togglerOneIn, (int, int) toggleEvery)
     {
         var host = new HeadlessHost(frameTime: 1f / 30);
         PhysicsWorld.Current.UseAllPairs = allPairs;
         Hookline.Platform.Physics.Physics.Layers.SetMeet("Red", "Red", meet: false);
         Hookline.Platform.Physics.Physics.Layers.SetMeet("Blue", "Blue", meet: false);
         ContactJournal.Lines.Clear();
-        BuildStopAndGoCrowd(seed);
+        BuildStopAndGoCrowd(seed, togglerOneIn, toggleEvery);
         host.Step(90);
         return [.. ContactJournal.Lines];
     }
 
+    /// <summary>
+    /// Rows: colliders switched off and on every few frames; or only now and then, so that the set of colliders
+    /// stays the same for many steps between changes.
+    /// </summary>
     [Theory]
-    [InlineData(3)]
-    [InlineData(11)]
-    public void The_incremental_pair_set_delivers_the_events_of_the_all_pairs_mode_in_the_same_order(int seed)
+    [InlineData(3, 10, 4, 13)]
+    [InlineData(11, 10, 4, 13)]
+    [InlineData(5, 60, 40, 70)]
+    public void The_incremental_pair_set_delivers_the_events_of_the_all_pairs_mode_in_the_same_order(int seed,
+        int togglerOneIn, int toggleEveryMin, int toggleEveryMax)
     {
-        var incremental = RunStopAndGo(allPairs: false, seed);
-        var everyPair = RunStopAndGo(allPairs: true, seed);
+        var toggleEvery = (toggleEveryMin, toggleEveryMax);
+        var incremental = RunStopAndGo(allPairs: false, seed, togglerOneIn, toggleEvery);
+        var everyPair = RunStopAndGo(allPairs: true, seed, togglerOneIn, toggleEvery);
 
         Assert.True(incremental.Count(l => l.Contains(":Leave:", StringComparison.Ordinal)) > 100,
             $"only {incremental.Count} events: too few leaves to test the order");
