@@ -161,6 +161,7 @@ public sealed class RopeDragController : Component
             _RopeSolver.SmoothFor(0);
         }
         dragging = true;
+        SetDragged(true);
         RememberPointer();
         MoveToPointer(Pointer.Position);
     }
@@ -177,11 +178,17 @@ public sealed class RopeDragController : Component
     {
         bool wasDragging = dragging;
         dragging = false;
+        SetDragged(false);
         if (InputIsBlocked()) return;
         // Where the finger left is where the end stays, also when no physics step fell after the last move.
         if (wasDragging) MoveToPointer(Pointer.Position);
         Hand?.SceneObject.SetActive(false);
         StartRoutine(CheckHook());
+    }
+
+    void SetDragged(bool held)
+    {
+        if (_RopeParticles?._RopeActor is { } actor) actor.EndDragged = held;
     }
 
     /// <summary>The dragged end follows the pointer once per physics step, so a drag path makes the same rope at any frame rate.</summary>

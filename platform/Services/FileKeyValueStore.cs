@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text.Json;
 using Hookline.Platform.Core;
 
 namespace Hookline.Platform.Services;
@@ -30,6 +32,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
     // Set after a failed save so that a full disk logs once, not on every change.
     bool lastSaveFailed;
 
+    // Kept between saves: a store written on every coin allocates next to nothing for it.
+    readonly ArrayBufferWriter<byte> content = new(256);
+    Utf8JsonWriter? writer;
+    string[]? sortedKeys; // null once the keys change
+
     /// <summary>
     /// Reads the store at <paramref name="path"/>. Its lines go to <paramref name="log"/>, or to the debug log of
     /// the engine current when it writes one (a host that makes the store before its engine hands in the engine's log).
@@ -54,6 +61,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public void SetInt(string key, int value)
     {
         if (values.TryGetValue(key, out int old) && old == value && !lastSaveFailed) return;
+        if (!values.ContainsKey(key)) sortedKeys = null;
         values[key] = value;
         Save();
     }
@@ -63,12 +71,14 @@ public sealed class FileKeyValueStore : IKeyValueStore
     public void DeleteKey(string key)
     {
         if (!values.Remove(key) && !lastSaveFailed) return;
+        sortedKeys = null;
         Save();
     }
 
     public void DeleteAll()
     {
         values.Clear();
+        sortedKeys = null;
         Save();
     }
 
@@ -101,6 +111,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
         if (KeyValueFileFormat.TryRead(content, out Dictionary<string, int> read, out string problem))
         {
             foreach ((string key, int value) in read) values[key] = value;
+            sortedKeys = null;
         }
         else
         {
@@ -137,11 +148,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
     void Save()
     {
         if (!savesAllowed) return;
-        byte[] content = KeyValueFileFormat.Write(values);
+        sortedKeys ??= KeyValueFileFormat.SortedKeys(values);
+        var bytes = KeyValueFileFormat.Write(values, sortedKeys, content, ref writer);
         try
         {
-            Directory.CreateDirectory(directory);
-            WriteDurably(temporaryPath, content);
+            if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
+            WriteDurably(temporaryPath, bytes);
             File.Move(temporaryPath, Path, overwrite: true);
             DirectoryFlush.Flush(directory);
             lastSaveFailed = false;
@@ -156,11 +168,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    static void WriteDurably(string path, byte[] content)
+    static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
-        stream.Write(content);
-        stream.Flush(flushToDisk: true);
+        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     static void DeleteQuietly(string path)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -68,16 +69,33 @@ internal static class KeyValueFileFormat
 
     public static byte[] Write(IReadOnlyDictionary<string, int> values)
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            foreach (string key in values.Keys.Order(StringComparer.Ordinal))
-                writer.WriteNumber(key, values[key]);
-            writer.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+        Utf8JsonWriter? writer = null;
+        var buffer = new ArrayBufferWriter<byte>();
+        var bytes = Write(values, SortedKeys(values), buffer, ref writer).ToArray();
+        writer!.Dispose();
+        return bytes;
+    }
+
+    /// <summary>The keys in the order the file lists them.</summary>
+    public static string[] SortedKeys(IReadOnlyDictionary<string, int> values) =>
+        [.. values.Keys.Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// The file's bytes for <paramref name="values"/>, written into <paramref name="buffer"/> (emptied first) through
+    /// <paramref name="writer"/> (made on first use, then reused), so a store that saves often allocates nothing for it.
+    /// </summary>
+    public static ReadOnlySpan<byte> Write(IReadOnlyDictionary<string, int> values, IReadOnlyList<string> sortedKeys,
+        ArrayBufferWriter<byte> buffer, ref Utf8JsonWriter? writer)
+    {
+        buffer.ResetWrittenCount();
+        if (writer is null) writer = new Utf8JsonWriter(buffer, WriterOptions);
+        else writer.Reset(buffer);
+        writer.WriteStartObject();
+        foreach (string key in sortedKeys) writer.WriteNumber(key, values[key]);
+        writer.WriteEndObject();
+        writer.Flush();
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan;
     }
 
     static bool Fail(string reason, out string problem)
