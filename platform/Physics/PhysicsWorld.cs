@@ -23,6 +23,7 @@ internal sealed class PhysicsWorld
 
     readonly List<Collider> colliders = [];
     readonly List<RigidBody> bodies = [];
+    readonly List<RigidBody> teleported = []; // since the last trigger step (a body that left is listed again when it joins)
     readonly BodyMover mover = new();
     readonly TriggerTracker triggers = new();
     int nextColliderId = 1;
@@ -73,6 +74,7 @@ internal sealed class PhysicsWorld
         if (body.RegistryIndex >= 0) return;
         body.RegistryIndex = bodies.Count;
         bodies.Add(body);
+        if (body.TeleportedSinceStep) teleported.Add(body);
     }
 
     public void Unregister(RigidBody body)
@@ -103,7 +105,10 @@ internal sealed class PhysicsWorld
     public Vector3 SweepBody(RigidBody body, Vector3 target) => mover.Sweep(body, target);
 
     /// <summary>Finds this step's trigger enters and leaves; nothing is called yet.</summary>
-    public void FindTriggerEvents() => triggers.Find(colliders, bodies, Layers, registryVersion);
+    public void FindTriggerEvents() => triggers.Find(colliders, teleported, Layers, registryVersion);
+
+    /// <summary>The trigger step looks at the bodies that teleported, not at every body.</summary>
+    public void NoteTeleport(RigidBody body) => teleported.Add(body);
 
     /// <summary>Delivers the enters and leaves found by <see cref="FindTriggerEvents"/>, in their order.</summary>
     public void DeliverTriggerEvents() => triggers.Deliver();
@@ -186,6 +191,7 @@ internal sealed class PhysicsWorld
         foreach (var b in bodies) b.RegistryIndex = -1;
         colliders.Clear();
         bodies.Clear();
+        teleported.Clear();
         triggers.Reset();
         triggers.UseAllPairs = false;
         Layers.Clear();

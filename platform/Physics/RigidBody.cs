@@ -52,6 +52,7 @@ public sealed class RigidBody : Component
     {
         queuedPosition = null;
         Transform.Position = worldPoint;
+        if (!TeleportedSinceStep) PhysicsWorld.For(SceneObject.Core).NoteTeleport(this);
         TeleportedSinceStep = true;
     }
 

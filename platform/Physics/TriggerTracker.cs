@@ -86,11 +86,11 @@ internal sealed class TriggerTracker
     /// This step's enters and leaves, found before any is delivered. <paramref name="registryVersion"/> changes
     /// whenever a collider joins or leaves.
     /// </summary>
-    public void Find(IReadOnlyList<Collider> colliders, IReadOnlyList<RigidBody> bodies, LayerMatrix layers,
+    public void Find(IReadOnlyList<Collider> colliders, List<RigidBody> teleported, LayerMatrix layers,
         int registryVersion)
     {
         int count = Snapshot(colliders, layers, registryVersion);
-        ForgetTeleports(bodies);
+        ForgetTeleports(teleported);
         FindCandidates(count);
         if (UseAllPairs)
         {
@@ -150,6 +150,8 @@ internal sealed class TriggerTracker
             for (int r = 0; r < count; r++) slotOf[r] = r;
             orderedVersion = UseAllPairs ? -1 : registryVersion;
         }
+        // One collider per call: with this work written out in the loop, .NET 10.0.12's on-stack replacement of the
+        // loop (entered with thousands of colliders) crashed the process with an access violation.
         for (int r = 0; r < count; r++) Take(slotOf[r], r, colliders[r], layers);
         return count;
     }
@@ -211,9 +213,15 @@ internal sealed class TriggerTracker
         if (stillThere.Length < colliderCount * PairsPerCollider) stillThere = new bool[colliderCount * PairsPerCollider];
     }
 
-    static void ForgetTeleports(IReadOnlyList<RigidBody> bodies)
+    /// <summary>
+    /// The bodies that teleported since the last step, seen now, forget it; one that has left the world keeps it
+    /// until it joins again (and is listed again then).
+    /// </summary>
+    static void ForgetTeleports(List<RigidBody> teleported)
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].TeleportedSinceStep = false;
+        foreach (var body in teleported)
+            if (body.RegistryIndex >= 0) body.TeleportedSinceStep = false;
+        teleported.Clear();
     }
 
     void FindCandidates(int count)

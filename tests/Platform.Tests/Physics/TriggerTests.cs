@@ -226,6 +226,13 @@ public sealed class TriggerTests
         Assert.Equal(EnterAndLeave("Gate", "Walker"), ContactJournal.Lines);
 
         ContactJournal.Lines.Clear();
+        foreach (float x in (ReadOnlySpan<float>)[3, -3]) // and each teleport after it is not
+        {
+            walker.SceneObject.GetComponent<RigidBody>()!.Teleport(new Vector3(x, 0, 0));
+            host.Step(2);
+        }
+        Assert.Empty(ContactJournal.Lines);
+
         var clone = Walker("sphere", new Vector3(-3, 0, 0));
         clone.SceneObject.Name = "Clone";
         clone.Transform.Position = new Vector3(3, 0, 0); // made and placed in one frame, as a copy is
