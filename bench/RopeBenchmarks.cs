@@ -29,7 +29,7 @@ public class RopeBenchmarks
     RopeSolver solver = null!;
     int contactsSeen;
 
-    [GlobalSetup]
+    [GlobalSetup(Target = nameof(PhysicsStepWithContactReport))]
     public void Setup()
     {
         _ = new HeadlessHost();
@@ -91,10 +91,25 @@ public class RopeBenchmarks
         return contactsSeen;
     }
 
+    /// <summary>
+    /// The solver's SmoothFor, found by name so that this project still builds against an engine from before ropes
+    /// were ironed (the "before" job of <c>--before</c>); there this benchmark alone fails.
+    /// </summary>
+    Action<float>? smoothFor;
+
+    [GlobalSetup(Target = nameof(PhysicsStepWhileSmoothing))]
+    public void SetupSmoothing()
+    {
+        Setup();
+        var method = typeof(RopeSolver).GetMethod("SmoothFor", [typeof(float)])
+            ?? throw new NotSupportedException("This engine's rope solver does not smooth.");
+        smoothFor = method.CreateDelegate<Action<float>>(solver);
+    }
+
     [Benchmark]
     public int PhysicsStepWhileSmoothing()
     {
-        solver.SmoothFor(1);
+        smoothFor!(1);
         RopeWorld.Current.StepAndReport(Clock.PhysicsStep);
         return contactsSeen;
     }

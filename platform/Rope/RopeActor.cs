@@ -41,6 +41,12 @@ public sealed class RopeActor : Component
     /// <summary>Radius of each particle for collisions and contacts (half the rope's thickness), in units.</summary>
     public float ParticleRadius = 0.05f;
 
+    /// <summary>
+    /// The end is being moved by hand: while it moves fast the solver takes more substeps, so the rope follows it as it
+    /// follows a slow one instead of trailing behind.
+    /// </summary>
+    public bool EndDragged;
+
     /// <summary>Holds particle 0.</summary>
     public Transform? Source;
 
@@ -135,6 +141,9 @@ public sealed class RopeActor : Component
     internal Vector3 EndTarget => EndHeldShort ? HeldEndAt : EndPosition;
 
     internal bool EndHeldShort { get; set; }
+
+    /// <summary>The rope was at its full reach at the end of the last step, so its end cannot go further from it.</summary>
+    internal bool EndAtReach { get; set; }
     internal Vector3 HeldEndAt { get; set; }
 
     /// <summary>1 for each world axis along which the end's anchor can move, 0 for each it cannot: a fixed anchor none.</summary>
@@ -189,6 +198,7 @@ public sealed class RopeActor : Component
     internal void ClearRange()
     {
         EndHeldShort = false;
+        EndAtReach = false;
         JoinedCount = 0;
         solverIndices = [];
         solverIndexView = ReadOnlyCollection<int>.Empty;

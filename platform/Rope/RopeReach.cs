@@ -26,6 +26,9 @@ internal static class RopeReach
     public const float Trigger = 1.04f;
     public const float ClampTo = 1.03f;
 
+    /// <summary>A rope no longer than this times its rest length is slack again: its end may go where it is taken.</summary>
+    public const float Slack = 1.01f;
+
     /// <summary>A held end closer than this (units) to where it should go counts as there.</summary>
     const float Arrived = 1e-5f;
 
@@ -42,8 +45,11 @@ internal static class RopeReach
         bool endFollowsRope = actor.HasSource && actor.HasEnd;
         if (!endFollowsRope) actor.EndHeldShort = false;
 
-        if (PathLength(particles, first, last) > restLength * Trigger)
+        float path = PathLength(particles, first, last);
+        if (path < restLength * Slack) actor.EndAtReach = false;
+        if (path > restLength * Trigger)
         {
+            actor.EndAtReach = endFollowsRope;
             if (!actor.HasSource && actor.HasEnd)
                 for (int i = last - 1; i >= first; i--) ClampToNeighbour(particles, i, i + 1, longest);
             else
@@ -93,6 +99,26 @@ internal static class RopeReach
         actor.EndHeldShort = !onAnchor;
         actor.HeldEndAt = endAt;
         particles.SetPosition(last, onAnchor ? anchorTo : endAt);
+    }
+
+    /// <summary>How many links beyond its rope's last particle a rope end at full reach may be taken in one step.</summary>
+    public const float LinksPastReach = 3;
+
+    /// <summary>
+    /// Before a step: an end whose rope was at its full reach, dragged further away, is brought back to within
+    /// <see cref="LinksPastReach"/> links of the rope, so the rope is drawn after it rather than torn at and clamped
+    /// back every step (which shook it to and fro, and across what it was wrapped round).
+    /// </summary>
+    public static void KeepEndNearRope(RopeParticleBuffer particles, RopeActor actor)
+    {
+        if (!actor.EndAtReach || actor.EndHeldShort || actor.JoinedCount < 2) return;
+        int last = actor.SolverStart + actor.JoinedCount - 1;
+        var from = particles.Position(last - 1);
+        var end = actor.EndPosition;
+        float most = LinksPastReach * actor.Spacing * ClampTo;
+        var offset = end - from;
+        float distance = offset.Length();
+        if (distance > most) actor.PullEndToward(from + offset * (most / distance));
     }
 
     static void ClampToNeighbour(RopeParticleBuffer particles, int particle, int neighbour, float longest)

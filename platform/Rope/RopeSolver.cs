@@ -393,14 +393,13 @@ public sealed class RopeSolver : Component
 
     void Simulate(float dt, RopeColliderRegistry colliders, bool smoothing)
     {
-        int substeps = Math.Clamp(Substeps, 1, MaxSubsteps);
         int iterations = Math.Clamp(Iterations, 1, MaxIterations);
-        float h = dt / substeps;
-        float kept = MotionKeptPerSubstep(h);
-
-        bool still = kept == 0;
+        bool still = IsStill;
         if (still) SaveStepStart();
         PrepareParticles(dt);
+        int substeps = SubstepsForPins();
+        float h = dt / substeps;
+        float kept = MotionKeptPerSubstep(h);
         contactFinder.FindNearObstacles(particles, colliders, dt);
         SaveLinksNearObstacles();
         for (int s = 0; s < substeps; s++)
@@ -525,9 +524,27 @@ public sealed class RopeSolver : Component
     }
 
     /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>
+    /// <summary>
+    /// The share of a link an anchor moves in one substep at most: an end dragged fast takes more substeps, in pieces
+    /// its rope can follow, rather than leaving the rope to trail behind it.
+    /// </summary>
+    const float PinLinksPerSubstep = 1f / 8;
+
+    /// <summary>The furthest any anchor moves this step, in links of its rope.</summary>
+    float fastestPinLinks;
+
+    /// <summary><see cref="Substeps"/>, or more while an anchor moves more than <see cref="PinLinksPerSubstep"/> a substep.</summary>
+    int SubstepsForPins()
+    {
+        int substeps = Math.Clamp(Substeps, 1, MaxSubsteps);
+        float needed = MathF.Ceiling(fastestPinLinks / PinLinksPerSubstep);
+        return needed > substeps ? (int)MathF.Min(needed, MaxSubsteps) : substeps;
+    }
+
     void PrepareParticles(float dt)
     {
         pinCount = 0;
+        fastestPinLinks = 0;
         pinsStayed = true;
         if (linkAfter.Length < particles.Count) linkAfter = new bool[particles.Capacity];
         foreach (var actor in actors)
@@ -539,8 +556,17 @@ public sealed class RopeSolver : Component
             linkAfter.AsSpan(start, count).Fill(true);
             if (count > 0) linkAfter[start + count - 1] = false;
             if (actor.HasSource) AddPin(start, actor.SourcePosition, dt);
+            RopeReach.KeepEndNearRope(particles, actor);
             if (actor.HasEnd) AddPin(start + count - 1, actor.EndTarget, dt);
+            if (count > 0 && actor.EndDragged) NotePinTravel(start, start + count - 1, actor.Spacing);
         }
+    }
+
+    void NotePinTravel(int first, int last, float spacing)
+    {
+        for (int k = pinCount - 1; k >= 0 && pins[k].Particle >= first; k--)
+            if (pins[k].Particle <= last)
+                fastestPinLinks = MathF.Max(fastestPinLinks, Vector3.Distance(pins[k].From, pins[k].To) / spacing);
     }
 
     void AddPin(int particle, Vector3 target, float dt)

@@ -25,6 +25,12 @@ public sealed class BackgroundGradient
     public Vector4 Middle { get; set; } = ColorConvert.FromHex("#C9E4F7");
     public Vector4 Bottom { get; set; } = ColorConvert.FromHex("#E4DAF5");
 
+    /// <summary>The interface's veil, laid on the wash's colours (<see cref="ColorConvert.Veiled(Color, Vector4)"/>); 0 for none.</summary>
+    public Vector4 Veil { get; set; }
+
+    /// <summary>The bottom tone as the window shows it, veil included.</summary>
+    public Color ShownBottom => Paint(Bottom);
+
     /// <summary>Sets the three tones from a sky colour (its alpha is ignored: the backdrop is opaque).</summary>
     public void FollowSky(Vector4 sky)
     {
@@ -58,11 +64,11 @@ public sealed class BackgroundGradient
     }
 
     /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> of the band from <paramref name="from"/> (row <paramref name="bandTop"/>) to <paramref name="to"/> (row <paramref name="bandBottom"/>).</summary>
-    static void Band(int left, int top, int right, int bottom, int bandTop, int bandBottom, Vector4 from, Vector4 to)
+    void Band(int left, int top, int right, int bottom, int bandTop, int bandBottom, Vector4 from, Vector4 to)
     {
         float span = Math.Max(bandBottom - bandTop, 1);
         Vector4 upper = Vector4.Lerp(from, to, (top - bandTop) / span), lower = Vector4.Lerp(from, to, (bottom - bandTop) / span);
-        Raylib.DrawRectangleGradientV(left, top, right - left, bottom - top, ColorConvert.ToRaylib(upper), ColorConvert.ToRaylib(lower));
+        Raylib.DrawRectangleGradientV(left, top, right - left, bottom - top, Paint(upper), Paint(lower));
     }
 
     /// <summary>Fills the whole window; call first in a frame, it replaces the clear.</summary>
@@ -72,9 +78,11 @@ public sealed class BackgroundGradient
         // Opaque over everything: without blending a software rasteriser writes the pixels instead of mixing them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawRectangleGradientV(0, 0, screenWidth, half, ColorConvert.ToRaylib(Top), ColorConvert.ToRaylib(Middle));
-        Raylib.DrawRectangleGradientV(0, half, screenWidth, screenHeight - half, ColorConvert.ToRaylib(Middle), ColorConvert.ToRaylib(Bottom));
+        Raylib.DrawRectangleGradientV(0, 0, screenWidth, half, Paint(Top), Paint(Middle));
+        Raylib.DrawRectangleGradientV(0, half, screenWidth, screenHeight - half, Paint(Middle), Paint(Bottom));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    Color Paint(Vector4 tone) => ColorConvert.Veiled(ColorConvert.ToRaylib(tone), Veil);
 }

@@ -27,20 +27,63 @@ public sealed class InterfaceDrawer
 
     readonly List<UIElement> elements = new();
     UiPainter ui = null!;
+    int veilIndex = -1;
 
-    public void Draw(UiPainter painter)
+    /// <summary>
+    /// Gathers the frame's elements (call before the frame begins) and returns its veil, when <paramref name="folding"/>
+    /// allows one: the first plain see-through rectangle over the whole screen, which dims everything drawn before it.
+    /// Its colour is then laid on all of that as it is drawn, and <see cref="Draw"/> leaves it out: a blended pass over
+    /// every pixel is the dearest thing a software rasteriser draws. Returns 0 where there is none.
+    /// </summary>
+    public Vector4 Collect(bool folding)
+    {
+        elements.Clear();
+        UIDrawOrder.Collect(elements);
+        veilIndex = -1;
+        if (!folding)
+            return default;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            if (elements[i] is Image image && IsVeil(image))
+            {
+                veilIndex = i;
+                // As the rectangle would be drawn: in whole steps of colour.
+                return ColorConvert.FromRaylib(ColorConvert.ToRaylib(ColorConvert.ToVector(image.Color)));
+            }
+        }
+        return default;
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> gathered; everything before the veil takes <paramref name="veil"/>.</summary>
+    public void Draw(UiPainter painter, Vector4 veil = default)
     {
         ui = painter;
-        UIDrawOrder.Collect(elements);
-        foreach (UIElement element in elements)
+        ui.Veil = veilIndex >= 0 ? veil : default;
+        for (int i = 0; i < elements.Count; i++)
         {
-            switch (element)
+            if (i == veilIndex)
+            {
+                ui.Veil = default;
+                continue;
+            }
+            switch (elements[i])
             {
                 case Image image: DrawImage(image); break;
                 case TextLabel label: DrawLabel(label); break;
             }
         }
+        ui.Veil = default;
         elements.Clear();
+        veilIndex = -1;
+    }
+
+    static bool IsVeil(Image image)
+    {
+        if (image.Shape != ImageShape.Rectangle || image.Color.A <= 0f || image.Color.A >= 1f || image.FillAmount < 1f)
+            return false;
+        // A button's face is drawn plainly only while nothing hovers, holds or focuses it.
+        (ScreenRect rect, _) = Place(image, out _, out ButtonState state);
+        return state == ButtonState.Normal && rect.X <= 0f && rect.Y <= 0f && rect.Right >= FrameArea.Width && rect.Top >= FrameArea.Height;
     }
 
     void DrawImage(Image image)

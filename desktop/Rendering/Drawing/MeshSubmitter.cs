@@ -45,6 +45,16 @@ public sealed unsafe class MeshSubmitter : IDisposable
         instanced?.SetViewPosition(raylibEye);
     }
 
+    /// <summary>Whether both programs can lay a veil over what they draw.</summary>
+    public bool Veils => lit.Veils && (instanced?.Veils ?? true);
+
+    /// <summary>Per pass: the veil over everything drawn (<see cref="LitShader.SetVeil"/>).</summary>
+    public void SetVeil(Vector4 veil)
+    {
+        lit.SetVeil(veil);
+        instanced?.SetVeil(veil);
+    }
+
     /// <summary>Opaque meshes, in no particular order (the list is sorted by look): those alone in their look one by one, then each look's copies at once.</summary>
     public void DrawOpaque(List<WorldDraw> draws)
     {

@@ -89,13 +89,24 @@ public sealed class RaylibRenderer : IDisposable
     public int WorldDraws => (meshes?.Draws ?? 0) + shadowDraws;
 
     int shadowDraws;
+    Vector4 veil;
+
+    /// <summary>Whether a frame can be drawn under the interface's veil (<see cref="BeginFrame"/>): every program it uses lays one.</summary>
+    public bool Veils => Ui.SoftEdges && (meshes?.Veils ?? true);
 
     /// <summary>Draws the interface (shapes and text, the world's labels among them) took in the last frame shown.</summary>
     public int InterfaceDraws { get; private set; }
 
-    public void BeginFrame(WorldCamera frameCamera)
+    /// <summary>
+    /// Begins a frame; <paramref name="frameVeil"/> (a colour and its alpha, 0 for none; only where <see cref="Veils"/>) is
+    /// laid on every colour drawn until the interface draws its veil (which it then leaves out): the same picture
+    /// without a blended pass over the whole window.
+    /// </summary>
+    public void BeginFrame(WorldCamera frameCamera, Vector4 frameVeil = default)
     {
         camera = frameCamera;
+        veil = frameVeil;
+        Background.Veil = veil;
         screenHeight = FrameArea.Height;
         int width = (int)FrameArea.Width, height = (int)FrameArea.Height;
         Raylib.BeginDrawing();
@@ -112,7 +123,7 @@ public sealed class RaylibRenderer : IDisposable
         if (filter is not null)
         {
             filter.Begin(width, height);
-            Raylib.ClearBackground(ColorConvert.ToRaylib(Background.Bottom)); // the world texture's depth, and its colour outside the tiles
+            Raylib.ClearBackground(Background.ShownBottom); // the world texture's depth, and its colour outside the tiles
         }
         opaque.Clear();
         transparent.Clear();
@@ -292,6 +303,9 @@ public sealed class RaylibRenderer : IDisposable
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         MeshSubmitter? submitter = opaque.Count > 0 || transparent.Count > 0 || shadows.Mesh.TriangleCount > 0 ? Meshes : meshes;
         submitter?.SetViewPosition(raylibCamera.Position);
+        Vector4 passVeil = overInterface ? default : veil;
+        submitter?.SetVeil(passVeil);
+        shadowShader?.SetVeil(passVeil);
         FrameArea.Begin3D(raylibCamera, camera.Near, camera.Far);
         if (overInterface)
             Rlgl.DisableDepthTest();
@@ -300,7 +314,7 @@ public sealed class RaylibRenderer : IDisposable
         SubmitShadows();
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
-            Raylib.DrawLine3D(from, to, color);
+            Raylib.DrawLine3D(from, to, ColorConvert.Veiled(color, passVeil));
         Rlgl.DrawRenderBatchActive(); // lines go through Raylib's batch; flush before the transparent pass
 
         // Far to near, without writing depth, so overlapping see-through shapes blend in order.
@@ -316,9 +330,12 @@ public sealed class RaylibRenderer : IDisposable
         if (edges is not null)
         {
             worldShown = edges.Count > 0;
-            smoothing!.End(edges);
+            smoothing!.SetVeil(passVeil);
+            smoothing.End(edges);
         }
+        Ui.Veil = passVeil;
         DrawQueuedText();
+        Ui.Veil = default;
     }
 
     /// <summary>Saves what has been drawn so far this frame (call before <see cref="EndFrame"/>).</summary>

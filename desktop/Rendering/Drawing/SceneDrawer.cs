@@ -40,11 +40,12 @@ public sealed class SceneDrawer
             };
             renderer.Background.FollowSky(ColorConvert.ToVector(main.BackgroundColor));
         }
-        renderer.BeginFrame(view);
+        Vector4 veil = interfaceDrawer.Collect(renderer.Veils);
+        renderer.BeginFrame(view, veil);
         if (main is not null)
             world.Draw(renderer);
         renderer.EndWorld();
-        interfaceDrawer.Draw(renderer.Ui);
+        interfaceDrawer.Draw(renderer.Ui, veil);
         if (world.HasOverInterface)
         {
             renderer.BeginOverInterface();

@@ -26,5 +26,19 @@ public static class ColorConvert
         return ToVector(color);
     }
 
+    /// <summary>
+    /// A colour under a veil drawn over it afterwards, as blending would leave it: its red, green and blue moved towards
+    /// the veil's by the veil's alpha, its own alpha kept (so what it is blended onto, veiled too, comes out the same).
+    /// </summary>
+    public static Vector4 Veiled(Vector4 color, Vector4 veil)
+    {
+        if (veil.W <= 0f)
+            return color;
+        Vector3 rgb = Vector3.Clamp(new Vector3(color.X, color.Y, color.Z), Vector3.Zero, Vector3.One);
+        return new Vector4(Vector3.Lerp(rgb, new Vector3(veil.X, veil.Y, veil.Z), veil.W), color.W);
+    }
+
+    public static Color Veiled(Color color, Vector4 veil) => veil.W <= 0f ? color : ToRaylib(Veiled(FromRaylib(color), veil));
+
     static byte ToByte(float unit) => (byte)Math.Clamp((int)MathF.Round(unit * 255f), 0, 255);
 }

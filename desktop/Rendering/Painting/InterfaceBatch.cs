@@ -61,6 +61,9 @@ public sealed class InterfaceBatch : IDisposable
 
     public void ResetDraws() => Draws = 0;
 
+    /// <summary>Pieces added from now on take their colours under this veil (<see cref="ColorConvert.Veiled(Color, Vector4)"/>; 0 for none).</summary>
+    public Vector4 Veil { get; set; }
+
     /// <summary>Pieces added from now on show only inside <paramref name="rect"/> (engine space), cut as a scissor cuts; null shows all.</summary>
     public void SetClip(ScreenRect? rect) => clip = rect is { } r ? ScissorBox(r) : NoClip;
 
@@ -310,10 +313,10 @@ public sealed class InterfaceBatch : IDisposable
     }
 
     void Add(Vector2 engine, Vector2 local, Vector4 size, float start, float sweep, Color color) =>
-        Push(new Vertex(ScreenSpace.ToRaylib(engine, FrameArea.Height), local, size, new Vector2(start, sweep), clip, color));
+        Push(new Vertex(ScreenSpace.ToRaylib(engine, FrameArea.Height), local, size, new Vector2(start, sweep), clip, ColorConvert.Veiled(color, Veil)));
 
     void AddRaylib(Vector2 raylib, Vector2 uv, Color color) =>
-        Push(new Vertex(raylib, uv, Vector4.Zero, Vector2.Zero, clip, color));
+        Push(new Vertex(raylib, uv, Vector4.Zero, Vector2.Zero, clip, ColorConvert.Veiled(color, Veil)));
 
     /// <summary>Adds a vertex (Raylib's 2D space) to the piece being built, growing its bounds.</summary>
     void Push(in Vertex vertex)

@@ -45,6 +45,20 @@ public sealed class UiPainter
 
     public void ResetDraws() => batch?.ResetDraws();
 
+    /// <summary>
+    /// The veil the interface lays over what is drawn before it (0 for none): what is drawn from now on takes its colours
+    /// under it (<see cref="ColorConvert.Veiled(Raylib_cs.Color, Vector4)"/>). Only with a batch.
+    /// </summary>
+    public Vector4 Veil
+    {
+        get => batch?.Veil ?? default;
+        set
+        {
+            if (batch is not null)
+                batch.Veil = value;
+        }
+    }
+
     /// <summary>Draws what waits in the batch: before anything else draws over it, and before the frame is shown or read.</summary>
     public void Flush() => batch?.Flush();
 

@@ -16,7 +16,8 @@ public sealed partial class EdgeSmoothing : IDisposable
     // The five taps that find the edge read single texels (cheap in software); only pixels on an edge take
     // the four filtered taps along it.
     const string Filter = """
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        // Brightness as it was before the veil was laid on the world's colours, so the veil finds the same edges.
+        float luma(vec3 c) { return (dot(c, vec3(0.299, 0.587, 0.114)) - veil.a * dot(veil.rgb, vec3(0.299, 0.587, 0.114))) / (1.0 - veil.a); }
 
         vec3 smoothEdge(vec2 uv)
         {
@@ -56,6 +57,7 @@ public sealed partial class EdgeSmoothing : IDisposable
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec4 veil;
         out vec4 finalColor;
         FILTER
         void main() { finalColor = vec4(smoothEdge(fragTexCoord), 1.0); }
@@ -67,12 +69,14 @@ public sealed partial class EdgeSmoothing : IDisposable
         varying vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform vec4 veil;
         FILTER
         void main() { gl_FragColor = vec4(smoothEdge(fragTexCoord), 1.0); }
         """;
 
     readonly Shader shader;
     readonly int texelLocation;
+    readonly int veilLocation;
     RenderTexture2D target;
     bool drawing;
 
@@ -80,6 +84,8 @@ public sealed partial class EdgeSmoothing : IDisposable
     {
         this.shader = shader;
         texelLocation = Raylib.GetShaderLocation(shader, "texel");
+        veilLocation = Raylib.GetShaderLocation(shader, "veil");
+        ShaderProgram.Set(shader, veilLocation, Vector4.Zero);
     }
 
     /// <summary>The filter, or null where neither GLSL version compiles (edges then stay as drawn).</summary>
@@ -91,6 +97,9 @@ public sealed partial class EdgeSmoothing : IDisposable
         Platform.Core.DebugLog.Write("Rendering: the edge-smoothing filter did not compile; edges are drawn as they are.");
         return null;
     }
+
+    /// <summary>The veil the world's colours were drawn under this frame (0 for none), so edges are found as without it.</summary>
+    public void SetVeil(Vector4 veil) => ShaderProgram.Set(shader, veilLocation, veil);
 
     /// <summary>Drawing goes to the world texture until <see cref="End"/> (sized to the window, made anew when the window's size changes).</summary>
     public void Begin(int width, int height)

@@ -70,7 +70,7 @@ public sealed class LitShader : IDisposable
         SHARED_UNIFORMS
         out vec4 finalColor;
         SHADE_FUNCTION
-        void main() { finalColor = shade(worldPosition, worldNormal, patterned(colDiffuse * tint, localPosition), gl_FrontFacing); }
+        void main() { finalColor = veiled(shade(worldPosition, worldNormal, patterned(colDiffuse * tint, localPosition), gl_FrontFacing)); }
         """;
 
     const string Vertex100 = """
@@ -105,7 +105,7 @@ public sealed class LitShader : IDisposable
         uniform vec4 colDiffuse;
         SHARED_UNIFORMS
         SHADE_FUNCTION
-        void main() { gl_FragColor = shade(worldPosition, worldNormal, patterned(colDiffuse * tint, localPosition), gl_FrontFacing); }
+        void main() { gl_FragColor = veiled(shade(worldPosition, worldNormal, patterned(colDiffuse * tint, localPosition), gl_FrontFacing)); }
         """;
 
     const string SharedUniforms = """
@@ -119,6 +119,7 @@ public sealed class LitShader : IDisposable
         uniform float pattern;
         uniform vec2 patternScale;
         uniform vec2 patternOffset;
+        uniform vec4 veil;
         """;
 
     // Wrap lighting (n·l + w) / (1 + w) keeps the shadow side from going dead; the rim brightens the
@@ -147,6 +148,10 @@ public sealed class LitShader : IDisposable
             return vec4(mix(base.rgb, secondTone(base.rgb), second), base.a);
         }
 
+        // The interface's veil over the whole frame, laid on each colour here instead of over the frame afterwards
+        // (clamped first, as the framebuffer would).
+        vec4 veiled(vec4 c) { return vec4(mix(clamp(c.rgb, 0.0, 1.0), veil.rgb, veil.a), c.a); }
+
         vec4 shade(vec3 position, vec3 normal, vec4 base, bool frontFacing)
         {
             vec3 n = normalize(normal);
@@ -171,6 +176,8 @@ public sealed class LitShader : IDisposable
     readonly int patternLocation;
     readonly int patternScaleLocation;
     readonly int patternOffsetLocation;
+    readonly int veilLocation;
+    Vector4 currentVeil;
     SurfacePattern currentPattern;
     // Uniforms keep their values between draws; most draws repeat the last ones.
     float currentUnlit = -1f;
@@ -192,6 +199,8 @@ public sealed class LitShader : IDisposable
         patternLocation = Raylib.GetShaderLocation(shader, "pattern");
         patternScaleLocation = Raylib.GetShaderLocation(shader, "patternScale");
         patternOffsetLocation = Raylib.GetShaderLocation(shader, "patternOffset");
+        veilLocation = Raylib.GetShaderLocation(shader, "veil");
+        ShaderProgram.Set(shader, veilLocation, Vector4.Zero);
         ShaderProgram.Set(shader, patternLocation, 0f);
         ShaderProgram.Set(shader, emissionLocation, Vector3.Zero);
         ShaderProgram.Set(shader, Raylib.GetShaderLocation(shader, "lightColor"), LightColor);
@@ -241,6 +250,18 @@ public sealed class LitShader : IDisposable
 
     /// <summary>Per frame: where the eye is, in Raylib space (the specular and rim terms need it).</summary>
     public void SetViewPosition(Vector3 raylibEye) => ShaderProgram.Set(Shader, viewPositionLocation, raylibEye);
+
+    /// <summary>Whether <see cref="SetVeil"/> takes effect (the flat fallback has no veil).</summary>
+    public bool Veils => veilLocation >= 0;
+
+    /// <summary>Per pass: the veil laid over every colour (its colour, and its alpha as the share it takes; 0 for none).</summary>
+    public void SetVeil(Vector4 veil)
+    {
+        if (veil == currentVeil)
+            return;
+        currentVeil = veil;
+        ShaderProgram.Set(Shader, veilLocation, veil);
+    }
 
     /// <summary>Per draw: 0 for lit shapes, 1 for flat unlit colour.</summary>
     public void SetUnlit(float amount)

@@ -20,8 +20,9 @@ public sealed class ShadowShader : IDisposable
 
     const string Fragment = """
         FRAGMENT_IN vec4 tint;
+        uniform vec4 veil;
         FRAGMENT_OUT
-        void main() { FRAGMENT_COLOR = tint; }
+        void main() { FRAGMENT_COLOR = vec4(mix(tint.rgb, veil.rgb, veil.a), tint.a); }
         """;
 
     static string Vertex330 => "#version 330\n" + Vertex.Replace("VERTEX_IN", "in").Replace("VERTEX_OUT", "out");
@@ -32,11 +33,14 @@ public sealed class ShadowShader : IDisposable
         .Replace("FRAGMENT_COLOR", "gl_FragColor");
 
     readonly Shader shader;
+    readonly int veilLocation;
     Material material;
 
     ShadowShader(Shader shader)
     {
         this.shader = shader;
+        veilLocation = Raylib.GetShaderLocation(shader, "veil");
+        ShaderProgram.Set(shader, veilLocation, Vector4.Zero);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -48,6 +52,9 @@ public sealed class ShadowShader : IDisposable
             return new ShadowShader(shader);
         return null;
     }
+
+    /// <summary>Per pass: the veil laid over the shadows' colour (<see cref="LitShader.SetVeil"/>).</summary>
+    public void SetVeil(Vector4 veil) => ShaderProgram.Set(shader, veilLocation, veil);
 
     /// <summary>A mesh whose vertices are already in world space, in its vertex colours.</summary>
     public void Draw(Mesh mesh) => Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);

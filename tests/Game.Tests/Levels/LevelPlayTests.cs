@@ -51,6 +51,32 @@ public sealed class LevelPlayTests
     public void The_wrong_play_fails_at_every_frame_rate(int level, int fps, int seed) =>
         AssertWrongPlayFails(new LevelPlayer(level, seed, frameTime: 1f / fps).Start());
 
+    /// <summary>
+    /// Levels whose named route goes round walls, pegs and ledges (4, 11, 16, 21, 31) or through a gate (8), at every
+    /// frame rate with each seed. A fast drag used to leave the rope trailing behind its end, snagged on what the route
+    /// goes round, so it did not reach its latch or missed its gate.
+    /// </summary>
+    public static TheoryData<int, int, int> RoutesAtFrameRates()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int level in new[] { 4, 8, 11, 16, 21, 31 })
+            foreach (int fps in FrameRates)
+                foreach (int seed in Seeds)
+                    data.Add(level, fps, seed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RoutesAtFrameRates))]
+    public void The_solution_dragged_three_times_as_fast_still_completes(int level, int fps, int seed)
+    {
+        var player = new LevelPlayer(level, seed, frameTime: 1f / fps).Start();
+        player.PlaySolution(3 * LevelPlayer.DragSpeed);
+
+        Assert.True(player.ClickThrow(), "every rope is hooked, so the throw button shows");
+        Assert.Equal(GameState.LevelComplete, player.RunToEnd());
+    }
+
     [Theory]
     [MemberData(nameof(DesignedLevels))]
     public void A_throw_lasts_long_enough_to_watch(int level)

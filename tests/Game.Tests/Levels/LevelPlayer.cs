@@ -21,7 +21,7 @@ public sealed class LevelPlayer
     public const string GameScene = "Game";
 
     /// <summary>World units per second the finger moves along a drag.</summary>
-    const float DragSpeed = 5f;
+    public const float DragSpeed = 5f;
 
     /// <summary>Seconds a drag always lasts at least, so short moves still take several frames.</summary>
     const float MinDragSeconds = 0.2f;
@@ -156,7 +156,7 @@ public sealed class LevelPlayer
     }
 
     /// <summary>Presses the rope end where it shows, drags it through the world points, rests, releases and lets it settle.</summary>
-    public void Drag(RopeDragController rope, IReadOnlyList<Vector3> worldPoints)
+    public void Drag(RopeDragController rope, IReadOnlyList<Vector3> worldPoints, float unitsPerSecond = DragSpeed)
     {
         var start = rope.Transform.Position;
         Host.Pointer.Press(OnScreen(start));
@@ -169,20 +169,21 @@ public sealed class LevelPlayer
             length += Vector3.Distance(previous, point);
             previous = point;
         }
-        Host.Pointer.DragAlong(path, MathF.Max(MinDragSeconds, length / DragSpeed));
+        Host.Pointer.DragAlong(path, MathF.Max(MinDragSeconds, length / unitsPerSecond));
         for (int i = 0; i < RestFrames; i++) Host.Pointer.MoveTo(path[^1]);
         Host.Pointer.Release();
         Host.RunFor(SettleSeconds);
     }
 
-    public void Play(RopeSolutionStep step) => Drag(Rope(step.ropeName), step.dragPoints);
+    public void Play(RopeSolutionStep step, float unitsPerSecond = DragSpeed) =>
+        Drag(Rope(step.ropeName), step.dragPoints, unitsPerSecond);
 
-    public void Play(IEnumerable<RopeSolutionStep> steps)
+    public void Play(IEnumerable<RopeSolutionStep> steps, float unitsPerSecond = DragSpeed)
     {
-        foreach (var step in steps) Play(step);
+        foreach (var step in steps) Play(step, unitsPerSecond);
     }
 
-    public void PlaySolution() => Play(Solution._Steps);
+    public void PlaySolution(float unitsPerSecond = DragSpeed) => Play(Solution._Steps, unitsPerSecond);
 
     public void PlayWrongSteps() => Play(Solution._WrongSteps);
 

@@ -261,6 +261,7 @@ public sealed class RopeCollisionTests
             cases.Add("shelf", [new(1.6f, 3.2f)], speed, float.NaN);
             cases.Add("peg", [new(2.6f, 1.2f)], speed, float.NaN);
             cases.Add("peg on a wall", [new(3f, 1.6f)], speed, float.NaN);
+            cases.Add("peg on a wall", [new(0.1f, 2.2f), new(3f, -0.4f)], speed, float.NaN);
             cases.Add("peg on a wall", [new(-0.5f, 1.9f), new(0.4f, 1.9f), new(1.3f, -0.4f)], speed, float.NaN);
         }
         return cases;
@@ -310,6 +311,44 @@ public sealed class RopeCollisionTests
         });
 
         Assert.True(faults.Count == 0, string.Join("; ", faults));
+    }
+
+    [Theory]
+    [InlineData(FastDrag)]
+    [InlineData(FastDrag / 10)]
+    public void A_rope_end_held_past_its_reach_over_a_peg_lies_still_and_its_rope_over_the_peg(float pixelsPerSecond)
+    {
+        var peg = new Vector2(0, 1.1f);
+        var player = new RopeLevelFixture().Rope("Rope", new Vector2(-1.5f, 0.6f), new Vector2(1, 0), particles: 30)
+            .Peg("Peg", peg).Start();
+        var rope = player.Rope("Rope");
+        Vector2[] path = [new(-0.3f, 2.4f), new(0.5f, 2.4f), new(2.2f, 0.1f)];
+        var screen = new List<Vector2> { player.OnScreen(rope.Transform.Position) };
+        screen.AddRange(path.Select(p => player.OnScreen(World(p))));
+        float length = 0;
+        for (int i = 1; i < screen.Count; i++) length += Vector2.Distance(screen[i - 1], screen[i]);
+        player.Host.Pointer.Press(screen[0]);
+        player.Host.Pointer.DragAlong(screen, length / pixelsPerSecond);
+        for (int f = 0; f < 30; f++) player.Host.Pointer.MoveTo(screen[^1]);
+
+        // The finger stays where the rope cannot follow: the end and the rope stay where the rope holds them.
+        float endShake = 0, ropeShake = 0;
+        var poses = rope._RopeParticles!.ropePoses.ToArray();
+        var end = rope.Transform.Position;
+        for (int f = 0; f < 30; f++)
+        {
+            player.Host.Pointer.MoveTo(screen[^1]);
+            var now = rope._RopeParticles.ropePoses;
+            for (int i = 0; i < now.Length; i++) ropeShake = MathF.Max(ropeShake, Vector3.Distance(now[i], poses[i]));
+            endShake = MathF.Max(endShake, Vector3.Distance(end, rope.Transform.Position));
+            poses = now.ToArray();
+            end = rope.Transform.Position;
+        }
+
+        // Torn at and clamped back every step, the end shook by 0.07 and the rope by a third of a unit a frame.
+        Assert.True(endShake < 0.02f, $"the end shook {endShake} from one frame to the next");
+        Assert.True(ropeShake < 0.15f, $"the rope shook {ropeShake} from one frame to the next");
+        Assert.Contains(poses, p => MathF.Abs(p.X - peg.X) < 0.3f && p.Y > peg.Y + 0.3f);
     }
 
     /// <summary>True when two neighbouring particles lie on opposite faces of the ledge inside its width: the rope went through it.</summary>
