@@ -20,7 +20,7 @@ public class ReplayedThrowBenchmarks
     LevelThrowScene scene = null!;
     int framesBeforeCompletion;
 
-    [Params(1, 6, 10, 14)]
+    [Params(1, 6, 10, 16)]
     public int Level { get; set; }
 
     [IterationSetup]

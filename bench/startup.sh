@@ -5,8 +5,9 @@
 # comparison are started in turn, RUNS times (default 10), after one warm-up each (which also leaves the game's
 # start-up profile, each game in a state folder of its own); the medians and their ratios to the bare window are
 # printed, with the machine's load. BEFORE=REV (a commit, say main, or a folder holding another copy of the sources)
-# also builds that in a scratch folder and times it in the same turns, so a change is measured beside what it changes. Needs a display: run it under
-# `xvfb-run -a -s "-screen 0 1280x1024x24" bench/startup.sh` where there is none.
+# also builds that in a scratch folder and times it in the same turns, so a change is measured beside what it
+# changes. Needs a display: run it under `xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" bench/startup.sh` where
+# there is none (a display that resets whenever its last client leaves makes the next start wait for it, or fail).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${RUNS:-10}

@@ -100,6 +100,10 @@ public sealed class RopeDragController : Component
     Vector2 pointerBefore;
     float pointerBeforeTime;
 
+    // A fast flick let go before the end caught up: the end goes on to where the finger left.
+    bool goingToRelease;
+    Vector2 releasePoint;
+
     public RopeDragController() => contactHandler = OnSolverContacts;
 
     public bool IsHooked { get => isHooked; set => isHooked = value; }
@@ -161,6 +165,7 @@ public sealed class RopeDragController : Component
             _RopeSolver.SmoothFor(0);
         }
         dragging = true;
+        goingToRelease = false;
         SetDragged(true);
         RememberPointer();
         MoveToPointer(Pointer.Position);
@@ -181,7 +186,11 @@ public sealed class RopeDragController : Component
         SetDragged(false);
         if (InputIsBlocked()) return;
         // Where the finger left is where the end stays, also when no physics step fell after the last move.
-        if (wasDragging) MoveToPointer(Pointer.Position);
+        if (wasDragging)
+        {
+            releasePoint = Pointer.Position;
+            goingToRelease = !MoveToPointer(releasePoint);
+        }
         Hand?.SceneObject.SetActive(false);
         StartRoutine(CheckHook());
     }
@@ -195,6 +204,7 @@ public sealed class RopeDragController : Component
     protected override void OnPhysicsStep()
     {
         if (dragging && !InputIsBlocked()) MoveToPointer(PointerAtStep());
+        else if (goingToRelease && !isHooked) goingToRelease = !MoveToPointer(releasePoint);
         else if (!isHooked) KeepOnBoard();
     }
 
@@ -261,13 +271,16 @@ public sealed class RopeDragController : Component
     /// (the camera stands in front of the board at negative z), which lands on the point under the finger reflected
     /// through the camera; the end's frozen position Z brings it back onto the board.
     /// </summary>
-    void MoveToPointer(Vector2 pointer)
+    /// <returns>Whether the end is sent all the way there, not only as far as it goes in one step.</returns>
+    bool MoveToPointer(Vector2 pointer)
     {
-        if (cam is null || rb is null) return;
+        if (cam is null || rb is null) return true;
         pointer = OntoBoard(pointer, BoardOnScreen(_ScreenWidth, _ScreenHeight));
         float depth = cam.Transform.Position.Z - Transform.Position.Z;
         var world = cam.ScreenToWorldPoint(new Vector3(_ScreenWidth - pointer.X, _ScreenHeight - pointer.Y, depth));
-        rb.MovePosition(NoFurtherThanAStep(Transform.Position, world));
+        var to = NoFurtherThanAStep(Transform.Position, world);
+        rb.MovePosition(to);
+        return to == world;
     }
 
     /// <summary><paramref name="to"/>, or the point toward it that the end reaches in one physics step at <see cref="MaxEndSpeed"/>.</summary>
@@ -353,6 +366,13 @@ public sealed class RopeDragController : Component
 
     IEnumerator<Wait?> CheckHook()
     {
+        if (goingToRelease)
+        {
+            // The hook is decided where the end arrives, not where a flick left it behind the finger.
+            while (goingToRelease && !dragging) yield return Wait.Seconds(Clock.PhysicsStep);
+            if (dragging) yield break;
+            IsLatchInRange();
+        }
         if (!inRangeOfHook || hook is null) yield break;
         if (!NothingSolidBetween(Transform.Position, hook.Position)) yield break;
         isHooked = true;

@@ -180,11 +180,39 @@ internal sealed class SceneSwitch
     }
 
     /// <summary>One background load: parse in one frame, build a batch of objects per frame, set fields, replace.</summary>
-    sealed class BackgroundLoad(SceneSwitch owner, SceneLoadOperation operation)
+    sealed class BackgroundLoad
     {
+        /// <summary>The file read and parsed on a worker from the moment the load is asked for.</summary>
+        readonly Task<SceneBuild> parsing;
+        readonly SceneSwitch owner;
         SceneBuild? build;
+        bool parseTaken;
 
-        public SceneLoadOperation Operation { get; } = operation;
+        public BackgroundLoad(SceneSwitch owner, SceneLoadOperation operation)
+        {
+            this.owner = owner;
+            Operation = operation;
+            // The first stage takes the parsed file, waiting for it if need be: the stages fall in the same frames as
+            // ever, and the frame that asked (a loading screen's first) does not wait for a large file's parse.
+            parsing = Task.Run(() => ReadAndParse(owner, operation.SceneName));
+        }
+
+        public SceneLoadOperation Operation { get; }
+
+        static SceneBuild ReadAndParse(SceneSwitch owner, string name)
+        {
+            SceneBuild opened = owner.Open(name);
+            try
+            {
+                opened.Parse();
+            }
+            catch
+            {
+                opened.Dispose();
+                throw;
+            }
+            return opened;
+        }
 
         /// <summary>One stage; returns the scene once it is built and resolved, for the engine to swap in.</summary>
         public ReadyScene? Advance()
@@ -193,8 +221,8 @@ internal sealed class SceneSwitch
             {
                 if (build is null)
                 {
-                    build = owner.Open(Operation.SceneName);
-                    build.Parse();
+                    parseTaken = true;
+                    build = parsing.GetAwaiter().GetResult();
                     Operation.Progress = ParsedProgress;
                 }
                 else if (!build.IsBuilt)
@@ -230,6 +258,15 @@ internal sealed class SceneSwitch
         {
             Operation.Error = error;
             Operation.IsDone = true;
+            if (!parseTaken)
+                // Abandoned before its first stage: the parse still running lets go of what it made.
+                _ = parsing.ContinueWith(static done =>
+                {
+                    if (done.IsCompletedSuccessfully)
+                        done.Result.Dispose();
+                    else
+                        _ = done.Exception; // its fault is no one's now; seen, so it is not reported as unseen
+                }, TaskScheduler.Default);
             build?.Dispose();
             build = null;
         }

@@ -28,6 +28,9 @@ public sealed class CameraFramingTests
     /// <summary>Room kept between the title's level name and the highest piece, as a share of the screen's height.</summary>
     const float TitleClearance = 0.02f;
 
+    /// <summary>Room kept between every piece and the window's sides, as a share of the screen's width.</summary>
+    const float SideClearance = 0.02f;
+
     [Theory]
     [MemberData(nameof(DesignedLevels))]
     public void The_start_screen_shows_the_level_under_its_title_and_within_the_window(int level)
@@ -52,7 +55,7 @@ public sealed class CameraFramingTests
                 faults.Add($"{piece.Name} reaches {box.Max.Y:0} px, the title starts at {titleBottom:0}");
             if (shown != piece && OnScreen(camera, piece).Min.Y >= 0)
                 faults.Add($"{piece.Name}'s foot shows at {OnScreen(camera, piece).Min.Y:0} px");
-            if (box.Min.X < 0 || box.Max.X > Screen.Width) faults.Add($"{piece.Name} spans {box.Min.X:0}–{box.Max.X:0} px of {Screen.Width}");
+            if (box.Min.X < SideClearance * Screen.Width || box.Max.X > (1 - SideClearance) * Screen.Width) faults.Add($"{piece.Name} spans {box.Min.X:0}–{box.Max.X:0} px of {Screen.Width}");
             if (box.Min.Y < 0) faults.Add($"{piece.Name} goes below the window ({box.Min.Y:0} px)");
         }
         Assert.Empty(faults);
@@ -122,5 +125,27 @@ public sealed class CameraFramingTests
                 }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>How far below a bucket's base the top of what holds it may lie and still read as holding it.</summary>
+    const float HoldingGap = 0.15f;
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void Every_bucket_stands_on_something(int level)
+    {
+        var player = new LevelPlayer(level).ShowStartScreen();
+        var pieces = CameraFraming.PiecesOf(player.LevelRoot.Transform).ToList();
+        var floating = new List<string>();
+        foreach (var bucket in player.Buckets)
+        {
+            string own = bucket.Transform.Path + "/";
+            var baseBox = pieces.Single(p => p.Name == own + "Base");
+            bool held = pieces.Any(p => !p.Name.StartsWith(own, StringComparison.Ordinal)
+                && p.Max.Y <= baseBox.Min.Y + 0.01f && p.Max.Y >= baseBox.Min.Y - HoldingGap
+                && p.Min.X < bucket.Transform.Position.X && bucket.Transform.Position.X < p.Max.X);
+            if (!held) floating.Add(bucket.SceneObject.Name);
+        }
+        Assert.Empty(floating);
     }
 }

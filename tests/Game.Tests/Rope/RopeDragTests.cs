@@ -171,6 +171,26 @@ public sealed class RopeDragTests
         }
     }
 
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    public void A_flick_let_go_at_once_takes_the_end_on_to_where_the_finger_left_and_hooks_there(float seconds)
+    {
+        var latch = new Vector2(1.5f, -1);
+        var player = OneRopeOneLatch(latch).Start();
+        var rope = player.Rope("Rope");
+        var onLatch = player.OnScreen(World(latch));
+        player.Host.Pointer.Press(player.OnScreen(rope.Transform.Position));
+
+        // Faster than the end goes: the finger is on the latch while the end is still on its way.
+        player.Host.Pointer.DragAlong([player.OnScreen(rope.Transform.Position), onLatch], seconds);
+        player.Host.Pointer.Release();
+        player.Host.RunFor(1f);
+
+        Assert.True(rope.IsHooked, $"the end stopped at {rope.Transform.Position}");
+        Assert.Same(player.Latch("Latch").Transform, rope.hook);
+    }
+
     [Fact]
     public void Letting_go_out_of_reach_changes_nothing()
     {
