@@ -523,7 +523,6 @@ public sealed class RopeSolver : Component
         return damping >= StillDamping ? 0 : MathF.Pow(1 - damping, h);
     }
 
-    /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>
     /// <summary>
     /// The share of a link an anchor moves in one substep at most: an end dragged fast takes more substeps, in pieces
     /// its rope can follow, rather than leaving the rope to trail behind it.
@@ -541,6 +540,7 @@ public sealed class RopeSolver : Component
         return needed > substeps ? (int)MathF.Min(needed, MaxSubsteps) : substeps;
     }
 
+    /// <summary>Radii and masses from the ropes, and this step's attachment moves, spread over the substeps.</summary>
     void PrepareParticles(float dt)
     {
         pinCount = 0;

@@ -197,7 +197,6 @@ public static class RibbonGeometry
         return mixed.LengthSquared() > 1e-12f ? Vector3.Normalize(mixed) : from;
     }
 
-    /// <summary>One square piece of confetti: centre, orientation, edge length and colour (alpha included).</summary>
     /// <summary>Corners of a round piece: enough to read as round at confetti size.</summary>
     public const int RoundCorners = 8;
 
@@ -228,6 +227,7 @@ public static class RibbonGeometry
             mesh.AddTriangle(middle, middle + 1 + i, middle + 1 + (i + 1) % corners);
     }
 
+    /// <summary>One square piece of confetti: centre, orientation, edge length and colour (alpha included).</summary>
     public static void AddQuad(Vector3 centre, Quaternion rotation, float size, Vector4 color, MeshData mesh)
     {
         if (mesh.VertexCount + 4 > MeshData.MaxVertices)
