@@ -48,6 +48,8 @@ public sealed class BackgroundGradient
     public void DrawUnder(IReadOnlyList<ScreenRect> rects, int screenWidth, int screenHeight, float margin)
     {
         int half = screenHeight / 2;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < rects.Count; i++)
         {
             ScreenRect r = rects[i];
@@ -61,6 +63,8 @@ public sealed class BackgroundGradient
             if (bottom > half)
                 Band(left, Math.Max(top, half), right, bottom, half, screenHeight, Middle, Bottom);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Rows <paramref name="top"/> to <paramref name="bottom"/> of the band from <paramref name="from"/> (row <paramref name="bandTop"/>) to <paramref name="to"/> (row <paramref name="bandBottom"/>).</summary>

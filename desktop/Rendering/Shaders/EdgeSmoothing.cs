@@ -132,9 +132,12 @@ public sealed partial class EdgeSmoothing : IDisposable
         FrameArea.Apply(); // ending the texture points drawing at the whole window again
         Texture2D texture = target.Texture;
         Raylib.BeginShaderMode(shader);
+        // The filtered pixels are opaque: written, not mixed with what the window holds.
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < edges.Count; i++)
             Copy(texture, edges[i]);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>

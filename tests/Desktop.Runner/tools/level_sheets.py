@@ -11,7 +11,7 @@ card (for "start" it stops there, the title showing), taps the start screen away
 rope end where the camera shows it and moves it from where it rests through its solution's drag points (world
 positions) as the headless level tests do: about 5 units a second, then 12 frames of rest, the release and 30
 frames to settle. `--print-script N MODE` (MODE start, rest, hooked or throw) prints the input script and the
-frame it ends at instead, for runs of your own.
+frame it ends at instead, for runs of your own; with `--wrong` after it the level's wrong play instead of its solution.
 """
 import json
 import math
@@ -57,8 +57,8 @@ def point_along(path, distance):
     return path[-1]
 
 
-def script(level, mode):
-    """The runner's input script for a level and the frame it ends at."""
+def script(level, mode, play="_Steps"):
+    """The runner's input script for a level and the frame it ends at, played by its solution (or by `_WrongSteps`)."""
     root = level_file(level)
     details = component(root, "LevelDetailScript") or {}
     steps, frame = [], 20
@@ -72,7 +72,7 @@ def script(level, mode):
     if mode == "rest":
         return "; ".join(steps), max(frame, AT_REST_FRAME)
     ropes = {child["name"]: child for child in root.get("children", []) if "rope" in child.get("template", "")}
-    for step in component(root, "LevelSolution")["_Steps"]:
+    for step in component(root, "LevelSolution")[play]:
         rope = ropes[step["ropeName"]]
         # The rope end keeps the place the template gives it (no gravity) until it is dragged.
         path = [[a + b for a, b in zip(rope.get("position", [0, 0, 0]), ROPE_END)]] + step["dragPoints"]
@@ -111,7 +111,7 @@ def sheet(out, pack, levels):
 
 def main(args):
     if args[:1] == ["--print-script"]:
-        text, frames = script(int(args[1]), args[2])
+        text, frames = script(int(args[1]), args[2], "_WrongSteps" if "--wrong" in args[3:] else "_Steps")
         print(text)
         print(frames)
         return

@@ -126,4 +126,26 @@ public sealed class CameraFramingTests
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    /// <summary>How far below a bucket's base the top of what holds it may lie and still read as holding it.</summary>
+    const float HoldingGap = 0.15f;
+
+    [Theory]
+    [MemberData(nameof(DesignedLevels))]
+    public void Every_bucket_stands_on_something(int level)
+    {
+        var player = new LevelPlayer(level).ShowStartScreen();
+        var pieces = CameraFraming.PiecesOf(player.LevelRoot.Transform).ToList();
+        var floating = new List<string>();
+        foreach (var bucket in player.Buckets)
+        {
+            string own = bucket.Transform.Path + "/";
+            var baseBox = pieces.Single(p => p.Name == own + "Base");
+            bool held = pieces.Any(p => !p.Name.StartsWith(own, StringComparison.Ordinal)
+                && p.Max.Y <= baseBox.Min.Y + 0.01f && p.Max.Y >= baseBox.Min.Y - HoldingGap
+                && p.Min.X < bucket.Transform.Position.X && bucket.Transform.Position.X < p.Max.X);
+            if (!held) floating.Add(bucket.SceneObject.Name);
+        }
+        Assert.Empty(floating);
+    }
 }
