@@ -12,8 +12,12 @@ namespace Hookline.Platform.Tweening;
 /// </summary>
 public sealed class PathTween : Tween
 {
-    /// <summary>Waypoints a recycled path has room for from its first use, so walks of different lengths share buffers.</summary>
-    const int RecycledRoom = 128;
+    /// <summary>
+    /// Fewest waypoints a recycled path makes room for. Room beyond that goes by the walk itself (rounded up to a
+    /// power of two, so walks of a level's ropes share buffers): a fixed large room made every walker of a crowd
+    /// carry kilobytes it never read, spreading the crowd's objects over far more memory.
+    /// </summary>
+    const int RecycledRoom = 16;
 
     Transform transform = null!;
     Vector3[] points = [];
