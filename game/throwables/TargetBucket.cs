@@ -110,17 +110,21 @@ public sealed class TargetBucket : Component
     void Bounce()
     {
         if (ComfortSettings.ReducedMotion) return;
-        Punch(Transform, BounceSquash);
-        if (_RequireText is not null) Punch(_RequireText.Transform, new Vector3(CounterPop));
+        Punch(Transform, BounceSquash, ref bucketSpringBack);
+        if (_RequireText is not null) Punch(_RequireText.Transform, new Vector3(CounterPop), ref counterSpringBack);
     }
 
-    static void Punch(Transform target, Vector3 share)
+    // The last bounce's spring back, alive from the squash to the end of the bounce. Asking the tween runner instead
+    // would scan every walker's tweens at each arrival.
+    TweenHandle<Tween> bucketSpringBack, counterSpringBack;
+
+    static void Punch(Transform target, Vector3 share, ref TweenHandle<Tween> springBack)
     {
-        if (Tweens.IsTweening(target)) return; // mid-bounce: the next arrival joins this one
+        if (springBack.IsActive) return; // mid-bounce: the next arrival joins this one
         var rest = target.LocalScale;
         // The spring back waits out the squash and starts from where it left the object.
         RecycledTweens.LocalScale(target, rest * share, BounceSeconds);
-        RecycledTweens.LocalScale(target, rest, BounceSeconds * 2).SetEase(Ease.OutBack).SetDelay(BounceSeconds);
+        springBack = RecycledTweens.LocalScale(target, rest, BounceSeconds * 2).SetEase(Ease.OutBack).SetDelay(BounceSeconds);
     }
 
     Vector3 SlotPosition(int index)
