@@ -32,6 +32,10 @@ public sealed class TargetBucket : Component
     public const float CounterPop = 1.4f;
     public const float BounceSeconds = 0.1f;
 
+    // The last bounce's spring back, alive from the squash to the end of the bounce. Asking the tween runner instead
+    // would scan every walker's tweens at each arrival.
+    TweenHandle<Tween> bucketSpringBack, counterSpringBack;
+
     bool reportedNoSlots;
 
     protected override void OnCreate()
@@ -113,10 +117,6 @@ public sealed class TargetBucket : Component
         Punch(Transform, BounceSquash, ref bucketSpringBack);
         if (_RequireText is not null) Punch(_RequireText.Transform, new Vector3(CounterPop), ref counterSpringBack);
     }
-
-    // The last bounce's spring back, alive from the squash to the end of the bounce. Asking the tween runner instead
-    // would scan every walker's tweens at each arrival.
-    TweenHandle<Tween> bucketSpringBack, counterSpringBack;
 
     static void Punch(Transform target, Vector3 share, ref TweenHandle<Tween> springBack)
     {
