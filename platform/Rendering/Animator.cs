@@ -34,7 +34,7 @@ public sealed class Animator : Component
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>For controllers: true, once, if the trigger was set; it is cleared.</summary>
-    public bool ConsumeTrigger(string name) => triggers.Remove(name);
+    public bool ConsumeTrigger(string name) => triggers.Count > 0 && triggers.Remove(name); // asked every frame, seldom set
 
     /// <summary>
     /// Back to as made: no parameters or triggers set and a controller that has applied nothing. For an object

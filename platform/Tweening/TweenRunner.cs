@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 using Hookline.Platform.Core;
@@ -28,6 +29,9 @@ internal sealed class TweenRunner
     readonly List<Tween> made = new(InitialCapacity);
     // Ended recycled tweens waiting for their next use, by their exact type (a move is never handed out as a fade).
     readonly Dictionary<Type, Stack<Tween>> free = [];
+
+    // Ended recycled paths by their room (index: log2 of it), so a walk takes one that fits before one it must grow.
+    readonly Stack<PathTween>?[] freePaths = new Stack<PathTween>?[32];
     float timeScale = 1f;
     bool updating;
 
@@ -118,6 +122,20 @@ internal sealed class TweenRunner
         if (ended > 0) SweepEnded();
     }
 
+    /// <summary>
+    /// An ended recycled path for a walk of <paramref name="waypoints"/>: the one with the least room that fits, else the
+    /// roomiest that waits (it grows), or null when none waits.
+    /// </summary>
+    public PathTween? TakeFreePath(int waypoints)
+    {
+        int fits = BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, waypoints)));
+        for (int room = fits; room < freePaths.Length; room++)
+            if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
+        for (int room = fits - 1; room >= 0; room--)
+            if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
+        return null;
+    }
+
     /// <summary>An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits.</summary>
     public T? TakeFree<T>() where T : Tween =>
         free.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var tween) ? (T)tween : null;
@@ -140,6 +158,12 @@ internal sealed class TweenRunner
     {
         if (!tween.Recyclable || tween.Owner is not null) return;
         tween.Recycle();
+        if (tween is PathTween path && path.Room > 0)
+        {
+            int room = BitOperations.Log2((uint)path.Room);
+            (freePaths[room] ??= new Stack<PathTween>()).Push(path);
+            return;
+        }
         var type = tween.GetType();
         if (!free.TryGetValue(type, out var stack)) free[type] = stack = new Stack<Tween>();
         stack.Push(tween);
