@@ -152,7 +152,6 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public void OrderByCell(Span<int> order)
     {
-        if (stamps.Length < order.Length) stamps = new int[Math.Max(order.Length, placement.Length)];
         stamp++;
         int n = 0;
         for (int k = 0; k < entryCount; k++)
@@ -466,17 +465,18 @@ internal sealed class BroadPhaseGrid
     void EnsureItemCapacity(int count)
     {
         if (placement.Length >= count) return;
-        int capacity = Math.Max(count, placement.Length * 2);
+        int capacity = BufferRoom.For(count, placement.Length);
         placement = new Placement[capacity];
         ranges = new CellRange[capacity];
         itemOrder = new int[capacity];
+        stamps = new int[capacity];
     }
 
     void EnsureEntryCapacity(int entries)
     {
-        if (bucketStart.Length < bucketCount + 1) bucketStart = new int[Math.Max(bucketCount + 1, bucketStart.Length * 2)];
+        if (bucketStart.Length < bucketCount + 1) bucketStart = new int[BufferRoom.For(bucketCount + 1, bucketStart.Length)];
         if (sortedEntry.Length >= entries) return;
-        int capacity = Math.Max(entries, sortedEntry.Length * 2);
+        int capacity = BufferRoom.For(entries, sortedEntry.Length);
         sortedKey = new long[capacity];
         sortedEntry = new EntryItem[capacity];
         layerRunEnd = new int[capacity];

@@ -28,6 +28,7 @@ internal sealed class TweenRunner
     readonly List<Tween> made = new(InitialCapacity);
     // Ended recycled tweens waiting for their next use, by their exact type (a move is never handed out as a fade).
     readonly Dictionary<Type, Stack<Tween>> free = [];
+    readonly Dictionary<Type, int> madeOf = []; // recycled tweens made, by type: the most that can wait at once
     float timeScale = 1f;
     bool updating;
 
@@ -118,9 +119,26 @@ internal sealed class TweenRunner
         if (ended > 0) SweepEnded();
     }
 
-    /// <summary>An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits.</summary>
-    public T? TakeFree<T>() where T : Tween =>
-        free.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var tween) ? (T)tween : null;
+    /// <summary>
+    /// An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits: the caller
+    /// makes a new one, and the stack it will wait on makes room for it now, while making it allocates anyway, so
+    /// that a crowd's walks ending frame after frame allocate nothing.
+    /// </summary>
+    public T? TakeFree<T>() where T : Tween
+    {
+        var stack = FreeOf(typeof(T));
+        if (stack.TryPop(out var tween)) return (T)tween;
+        int made = madeOf.GetValueOrDefault(typeof(T)) + 1;
+        madeOf[typeof(T)] = made;
+        stack.EnsureCapacity(made);
+        return null;
+    }
+
+    Stack<Tween> FreeOf(Type type)
+    {
+        if (!free.TryGetValue(type, out var stack)) free[type] = stack = new Stack<Tween>();
+        return stack;
+    }
 
     /// <summary>Drops ended tweens from the list, keeping the order of the rest; recycled ones wait for reuse.</summary>
     void SweepEnded()
@@ -141,8 +159,7 @@ internal sealed class TweenRunner
         if (!tween.Recyclable || tween.Owner is not null) return;
         tween.Recycle();
         var type = tween.GetType();
-        if (!free.TryGetValue(type, out var stack)) free[type] = stack = new Stack<Tween>();
-        stack.Push(tween);
+        FreeOf(type).Push(tween);
     }
 
     void TakeInMade()
