@@ -65,6 +65,9 @@ public sealed class PathTween : Tween
 
     public int WaypointCount => count;
 
+    /// <summary>Waypoints this path has room for without making its buffers again.</summary>
+    internal int Room => points.Length;
+
     /// <summary>Called with each waypoint's index as the object reaches it (replaces an earlier callback).</summary>
     public PathTween OnWaypoint(Action<int>? callback)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 using Hookline.Platform.Core;
@@ -29,6 +30,10 @@ internal sealed class TweenRunner
     // Ended recycled tweens waiting for their next use, by their exact type (a move is never handed out as a fade).
     readonly Dictionary<Type, Stack<Tween>> free = [];
     readonly Dictionary<Type, int> madeOf = []; // recycled tweens made, by type: the most that can wait at once
+
+    // Ended recycled paths by their room (index: log2 of it), so a walk takes one that fits before one it must grow.
+    readonly Stack<PathTween>?[] freePaths = new Stack<PathTween>?[32];
+    int pathsMade; // recycled paths made: the most that can wait in any one room
     float timeScale = 1f;
     bool updating;
 
@@ -120,6 +125,23 @@ internal sealed class TweenRunner
     }
 
     /// <summary>
+    /// An ended recycled path for a walk of <paramref name="waypoints"/>: the one with the least room that fits, else the
+    /// roomiest that waits (it grows), or null when none waits: the caller makes a new one, and every room makes space
+    /// for it now, while making it allocates anyway.
+    /// </summary>
+    public PathTween? TakeFreePath(int waypoints)
+    {
+        int fits = BitOperations.Log2(BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, waypoints)));
+        for (int room = fits; room < freePaths.Length; room++)
+            if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
+        for (int room = fits - 1; room >= 0; room--)
+            if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
+        pathsMade++;
+        foreach (var stack in freePaths) stack?.EnsureCapacity(pathsMade);
+        return null;
+    }
+
+    /// <summary>
     /// An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits: the caller
     /// makes a new one, and the stack it will wait on makes room for it now, while making it allocates anyway, so
     /// that a crowd's walks ending frame after frame allocate nothing.
@@ -158,6 +180,12 @@ internal sealed class TweenRunner
     {
         if (!tween.Recyclable || tween.Owner is not null) return;
         tween.Recycle();
+        if (tween is PathTween path && path.Room > 0)
+        {
+            int room = BitOperations.Log2((uint)path.Room);
+            (freePaths[room] ??= new Stack<PathTween>(pathsMade)).Push(path);
+            return;
+        }
         var type = tween.GetType();
         FreeOf(type).Push(tween);
     }
