@@ -137,6 +137,7 @@ internal sealed class TweenRunner
         for (int room = fits - 1; room >= 0; room--)
             if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
         pathsMade++;
+        freePaths[BitOperations.Log2((uint)PathTween.RoomFor(waypoints))] ??= new Stack<PathTween>();
         foreach (var stack in freePaths) stack?.EnsureCapacity(pathsMade);
         return null;
     }
