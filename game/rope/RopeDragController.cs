@@ -448,9 +448,9 @@ public sealed class RopeDragController : Component
     {
         var poses = _RopeParticles?.ropePoses ?? [];
         int start = GetStartIndex();
-        var waypoints = HelperScript.RangeSubset(poses, start, poses.Length - start);
         // A rope whose last particle still lies in its source volume leaves no path; the whole rope stands in.
-        if (waypoints.Length < 2 && poses.Length >= 2) waypoints = HelperScript.RangeSubset(poses, 0, poses.Length);
+        if (poses.Length - start < 2 && poses.Length >= 2) start = 0;
+        var waypoints = WalkPaths.Copy(poses.AsSpan(start));
         for (int i = 0; i < waypoints.Length; i++) waypoints[i] += _ItemOffset;
         return waypoints;
     }

@@ -5,8 +5,10 @@ using Hookline.Platform.Physics;
 namespace Hookline.Platform.Rope;
 
 /// <summary>
-/// The colliders that rope particles meet: every enabled collider of the running scene, each in a slot whose index
-/// stays the same for as long as the collider stays enabled. A slot freed by a collider that was switched off or
+/// The colliders that rope particles meet: every enabled collider of the running scene whose layer meets the ropes'
+/// (<see cref="RopeSolver.Layer"/> in the physics layer matrix), each in a slot whose index stays the same for as long
+/// as the collider stays enabled and its layer meets the ropes'. A crowd set apart from the ropes (walkers, which
+/// neither block a rope nor matter to what hears its contacts) then costs the ropes nothing. A slot freed by a collider that was switched off or
 /// destroyed is given to the next newcomer; trailing free slots are dropped.
 /// Once per physics step <see cref="Sync"/> takes in the scene's colliders and caches what the solvers ask of
 /// every slot during that step: world bounds, whether the collider blocks particles, and for our own shapes the
@@ -98,12 +100,14 @@ internal sealed class RopeColliderRegistry
         return false;
     }
 
-    public void Sync(IReadOnlyList<Collider> enabledColliders)
+    public void Sync(IReadOnlyList<Collider> enabledColliders, LayerMatrix layers)
     {
         syncStamp++;
+        uint ropeMeets = layers.MeetMask(layers.IndexOf(RopeSolver.Layer));
         for (int i = 0; i < enabledColliders.Count; i++)
         {
             var collider = enabledColliders[i];
+            if ((ropeMeets >> collider.LayerIndexIn(layers) & 1) == 0) continue;
             if (!slotOf.TryGetValue(collider, out int slot))
             {
                 slot = TakeFreeSlot();

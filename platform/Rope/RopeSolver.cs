@@ -23,14 +23,20 @@ namespace Hookline.Platform.Rope;
 /// where it is (only particles held by an attachment follow it).
 /// </para>
 /// <para>
-/// Colliders: every enabled collider of the scene is in the registry (<see cref="Colliders"/>), shared by all
-/// solvers. Static obstacles (non-trigger colliders without a rigid body) push particles out by their signed distance
+/// Colliders: every enabled collider of the scene whose layer meets <see cref="Layer"/> is in the registry
+/// (<see cref="Colliders"/>), shared by all solvers. Static obstacles (non-trigger colliders without a rigid body) push particles out by their signed distance
 /// plus the particle radius; triggers and colliders of rigid bodies only report. Each particle is its own simplex, so
 /// the simplex table maps simplex i to particle i.
 /// </para>
 /// </summary>
 public sealed class RopeSolver : Component
 {
+    /// <summary>
+    /// The collision layer of every rope: colliders of a layer set apart from it in the physics layer matrix are
+    /// neither met nor reported by any rope.
+    /// </summary>
+    public const string Layer = "Rope";
+
     /// <summary>The most a rope stretches beyond its rest length, as a fraction of it.</summary>
     public const float MaxStretch = 0.05f;
 
@@ -274,7 +280,8 @@ public sealed class RopeSolver : Component
     {
         if (!layoutPending) return;
         var colliders = RopeWorld.For(SceneObject.Core).Colliders;
-        colliders.Sync(PhysicsWorld.For(SceneObject.Core).Colliders);
+        var physics = PhysicsWorld.For(SceneObject.Core);
+        colliders.Sync(physics.Colliders, physics.Layers);
         LayOutPendingRopes(colliders);
     }
 

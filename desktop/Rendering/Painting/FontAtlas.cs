@@ -65,9 +65,28 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             return null;
         }
+        CropToGlyphs(&image, recs, codepoints.Length);
         // Mipmaps and trilinear filtering keep the text smooth when it is drawn far below the atlas size.
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(path, glyphs, recs, codepoints.Length, image);
+    }
+
+    /// <summary>Rows of the atlas kept below the last glyph's are a multiple of this: the first mip levels halve it evenly.</summary>
+    const int CropStep = 128;
+
+    /// <summary>
+    /// The packer makes the atlas a power of two tall, and the game's characters fill little more than half of it (608 of
+    /// 1,024 rows): the empty rows below them are cut off, so the atlas is a third smaller to mipmap, to upload on the
+    /// window's thread before the first frame, and to keep. The glyphs' places are counted from the top and stay valid.
+    /// </summary>
+    static void CropToGlyphs(Image* image, Rectangle* recs, int glyphCount)
+    {
+        float bottom = 0f;
+        for (int i = 0; i < glyphCount; i++)
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = ((int)MathF.Ceiling(bottom) + GlyphPadding + CropStep - 1) / CropStep * CropStep;
+        if (height < image->Height)
+            Raylib.ImageCrop(image, new Rectangle(0, 0, image->Width, height));
     }
 
     /// <summary>Uploads the atlas as a font (needs the window); the font then owns the glyphs, and this atlas is spent.</summary>
