@@ -70,8 +70,13 @@ public sealed class RaylibRenderer : IDisposable
     /// when its atlas was built beforehand), the world's at its first use; needs an open window. <paramref name="smoothEdges"/> draws the world through
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
-    public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), InterfaceShader.TryLoad(), smoothEdges);
+    public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null)
+    {
+        InterfaceShader? interfaceShader = InterfaceShader.TryLoad();
+        // Without the interface's programs text goes through Raylib's own drawing, which reads the atlas another way.
+        FontLibrary fonts = FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font, forRaylibText: interfaceShader is null);
+        return new(fonts, interfaceShader, smoothEdges);
+    }
 
     MeshSubmitter Meshes => meshes ??= new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced());
     PrimitiveMeshes Primitives => primitives ??= PrimitiveMeshes.Load();
