@@ -130,9 +130,10 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>
     /// Begins a frame; <paramref name="frameVeil"/> (a colour and its alpha, 0 for none; only where <see cref="Veils"/>) is
     /// laid on every colour drawn until the interface draws its veil (which it then leaves out): the same picture
-    /// without a blended pass over the whole window.
+    /// without a blended pass over the whole window. Without <paramref name="backdrop"/> (the interface hides it) the
+    /// game's area is left to the interface.
     /// </summary>
-    public void BeginFrame(WorldCamera frameCamera, Vector4 frameVeil = default)
+    public void BeginFrame(WorldCamera frameCamera, Vector4 frameVeil = default, bool backdrop = true)
     {
         camera = frameCamera;
         veil = frameVeil;
@@ -143,10 +144,11 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
         Ui.ResetDraws();
-        Background.Draw(width, height);
+        if (backdrop)
+            Background.Draw(width, height);
         // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
-        EdgeSmoothing? filter = worldShown ? Smoothing : null;
+        EdgeSmoothing? filter = worldShown && backdrop ? Smoothing : null;
         tiles?.Clear(width, height);
         smoothingFrame = filter is not null;
         // The window keeps the backdrop where no shape is; the world texture gets it behind the shapes (EndWorld).
