@@ -395,9 +395,9 @@ public sealed class DesktopHost
         presses.Clear();
         presses.AddRange(keyboard.TakePresses());
         WindowKeys.Request request = WindowKeys.Take(presses, keyboard);
-        if (request.HasFlag(WindowKeys.Request.ToggleFullscreen))
+        if ((request & WindowKeys.Request.ToggleFullscreen) != 0)
             window.ToggleFullscreen();
-        if (request.HasFlag(WindowKeys.Request.Screenshot))
+        if ((request & WindowKeys.Request.Screenshot) != 0)
             screenshotAsked = true;
         readout.HandleKeys(presses);
         KeyboardShortcuts.Dispatch(presses, keyboard.IsDown(KeyboardKey.LeftShift) || keyboard.IsDown(KeyboardKey.RightShift));

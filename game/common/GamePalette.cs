@@ -19,8 +19,9 @@ public static class GamePalette
     /// <summary>The colour of that name, ignoring case as buckets compare colours; null for a name the palette lacks.</summary>
     public static GameColour? Find(string? name)
     {
-        foreach (var colour in Colours)
-            if (string.Equals(colour.Name, name, StringComparison.OrdinalIgnoreCase)) return colour;
+        // By index: a character switched on looks its colour up, and an enumerator through the interface is allocated.
+        for (int i = 0; i < Colours.Count; i++)
+            if (string.Equals(Colours[i].Name, name, StringComparison.OrdinalIgnoreCase)) return Colours[i];
         return null;
     }
 }

@@ -109,6 +109,9 @@ public sealed class GameController : Component
         StartGame();
     }
 
+    /// <summary>The player left the start screen: what play makes on the way is made now (the level's spares).</summary>
+    public void MakeSparesReady() => Spares.MakeReady();
+
     /// <summary>Enters Gameplay and reports a level start; no precondition, so every call reports again.</summary>
     public void StartGame()
     {
@@ -331,15 +334,25 @@ public sealed class GameController : Component
     /// </summary>
     void StartTimeScaleRamp(float duration)
     {
-        float ramp = RampStartScale;
-        Tweens.To(ramp, RampEndScale, duration, value =>
+        rampScale = RampStartScale;
+        RecycledTweens.To(this, static game => game.rampScale, static (game, value) =>
             {
-                ramp = value;
-                Tweens.TimeScale = ramp;
-            })
-            .SetTarget(this)
-            .OnComplete(static () =>
-                DebugLog.Write(ScaleLogPrefix + Tweens.TimeScale.ToString(CultureInfo.InvariantCulture)));
+                game.rampScale = value;
+                Tweens.TimeScale = value;
+            }, RampEndScale, duration)
+            .OnComplete(static () => DebugLog.Write(RampEndLine(Tweens.TimeScale)));
+    }
+
+    float rampScale;
+
+    // The ramp ends on the same scale throw after throw: its line is written once.
+    static (float Scale, string Line) rampEndLine;
+
+    static string RampEndLine(float scale)
+    {
+        if (rampEndLine.Line is null || BitConverter.SingleToInt32Bits(rampEndLine.Scale) != BitConverter.SingleToInt32Bits(scale))
+            rampEndLine = (scale, ScaleLogPrefix + scale.ToString(CultureInfo.InvariantCulture));
+        return rampEndLine.Line;
     }
 
     void ApplyFieldOfView(int internalLevel)

@@ -32,7 +32,7 @@ public sealed class UIManager : Component
     /// <summary>A collected coin goes back to the pool this many flight times after it sets off, once it has landed.</summary>
     const float CoinInGPReturnFactor = 1.1f;
 
-    /// <summary>Coins the pool holds ready from the scene's first frame: more than fly at once in play, so an arrival copies none.</summary>
+    /// <summary>Coins the pool holds ready once the player leaves the start screen: more than fly at once in play, so an arrival copies none.</summary>
     const int CoinsReady = 8;
 
     /// <summary>Counts whose texts are made while the scene loads: the score and play counts from 0 and the coin count from the stored one.</summary>
@@ -123,10 +123,9 @@ public sealed class UIManager : Component
         set => _hoopTutorialComplete = value;
     }
 
-    /// <summary>What play would otherwise make on the way: the coins that fly and the texts of the counts.</summary>
+    /// <summary>The texts of the counts, made once per engine: a level played again makes none.</summary>
     protected override void OnFirstFrame()
     {
-        if (_CoinAnimObj is not null && Pools.Get(UIPoolName) is { } pool) pool.Prewarm(_CoinAnimObj.SceneObject, CoinsReady, comeAliveNow: true);
         NumberTexts.Prepare(0, CountsReady);
         NumberTexts.Prepare(KeyValueStore.GetInt(DataStrings._Money, 0), CountsReady);
     }
@@ -177,7 +176,16 @@ public sealed class UIManager : Component
 
     public void OnLevelFailed() => _LevelFailPanel!.SetActive(true);
 
-    public void DisableStartScreen() => _StartScreen!.SetActive(false);
+    /// <summary>
+    /// The player leaves the start screen: what play would otherwise make on the way, the coins that fly and the level's
+    /// spares, is made now rather than while the level loads, so a retry or the next level shows sooner.
+    /// </summary>
+    public void DisableStartScreen()
+    {
+        _StartScreen!.SetActive(false);
+        if (_CoinAnimObj is not null && Pools.Get(UIPoolName) is { } pool) pool.Prewarm(_CoinAnimObj.SceneObject, CoinsReady, comeAliveNow: true);
+        GameController.Instance?.MakeSparesReady();
+    }
 
     /// <summary>Shows <paramref name="txt"/> and switches the label's parent off and on, so whatever it does when enabled starts over.</summary>
     public void AllyCollectFeedback(string txt)
@@ -189,7 +197,20 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Switches <paramref name="obj"/> off after one second of game time (a pause holds it on).</summary>
-    public void TurnOffAfterTime(SceneObject obj) => StartRoutine(DisableAfterTime(obj));
+    public void TurnOffAfterTime(SceneObject obj)
+    {
+        // A call per object: every wait is as long, so the objects come due in the order they were asked for.
+        turningOff.Enqueue(obj);
+        Schedule(turnOffNext ??= TurnOffNext, TurnOffDelaySeconds);
+    }
+
+    readonly Queue<SceneObject> turningOff = new();
+    Action? turnOffNext;
+
+    void TurnOffNext()
+    {
+        if (turningOff.TryDequeue(out var obj) && !obj.IsDestroyed) obj.SetActive(false);
+    }
 
     // ---- play as it goes ----
 
@@ -409,12 +430,6 @@ public sealed class UIManager : Component
     /// <summary>A label's count as a decimal integer; any other text counts as 0.</summary>
     static int ReadCount(TextLabel label) =>
         int.TryParse(label.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int count) ? count : 0;
-
-    IEnumerator<Wait?> DisableAfterTime(SceneObject obj)
-    {
-        yield return Wait.Seconds(TurnOffDelaySeconds);
-        obj.SetActive(false);
-    }
 
     /// <summary>Decimal digits with a leading minus when negative, whatever the machine's culture.</summary>
     static string Number(int value) => NumberTexts.Of(value);

@@ -314,7 +314,7 @@ public sealed class RopeDragController : Component
         {
             if (latch is null || !IsAlive(latch)) continue;
             if (Vector3.DistanceSquared(end, latch.Transform.Position) > minHookDist) continue;
-            if (!NothingSolidBetween(end, latch.Transform.Position)) continue;
+            if (!ReachesInside(end, latch.Transform.Position)) continue;
             if (!inRangeOfHook)
             {
                 hook = latch.Transform;
@@ -326,6 +326,18 @@ public sealed class RopeDragController : Component
         if (hook is not null && inRangeOfHook) HideRing(hook);
         inRangeOfHook = false;
         hook = null;
+    }
+
+    /// <summary>
+    /// Whether both the end and its rope's last particle see the latch with nothing solid between: an end that got
+    /// over a rim its rope could not follow it over (the rope too short, held back outside the glass) does not hook.
+    /// </summary>
+    bool ReachesInside(Vector3 end, Vector3 latch)
+    {
+        if (!NothingSolidBetween(end, latch)) return false;
+        var actor = _RopeParticles?._RopeActor;
+        int last = actor is null ? 0 : actor.ActiveParticleCount - 1;
+        return last <= 0 || NothingSolidBetween(actor!.GetParticlePosition(last), latch);
     }
 
     /// <summary>
@@ -374,7 +386,7 @@ public sealed class RopeDragController : Component
             IsLatchInRange();
         }
         if (!inRangeOfHook || hook is null) yield break;
-        if (!NothingSolidBetween(Transform.Position, hook.Position)) yield break;
+        if (!ReachesInside(Transform.Position, hook.Position)) yield break;
         isHooked = true;
         hook.SceneObject.GetComponent<Latch>()?._Ring?.SetActive(false);
         if (VibrationOn) Util.Vibrate(HapticKind.MediumImpact);
@@ -436,9 +448,9 @@ public sealed class RopeDragController : Component
     {
         var poses = _RopeParticles?.ropePoses ?? [];
         int start = GetStartIndex();
-        var waypoints = HelperScript.RangeSubset(poses, start, poses.Length - start);
         // A rope whose last particle still lies in its source volume leaves no path; the whole rope stands in.
-        if (waypoints.Length < 2 && poses.Length >= 2) waypoints = HelperScript.RangeSubset(poses, 0, poses.Length);
+        if (poses.Length - start < 2 && poses.Length >= 2) start = 0;
+        var waypoints = WalkPaths.Copy(poses.AsSpan(start));
         for (int i = 0; i < waypoints.Length; i++) waypoints[i] += _ItemOffset;
         return waypoints;
     }

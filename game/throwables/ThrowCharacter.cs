@@ -297,7 +297,7 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     Vector3[] PathFrom(int start, Vector3[] reuse)
     {
         var rest = waypoints.AsSpan(start);
-        var path = reuse.Length == rest.Length && !ReferenceEquals(reuse, waypoints) ? reuse : new Vector3[rest.Length];
+        var path = reuse.Length == rest.Length && !ReferenceEquals(reuse, waypoints) ? reuse : WalkPaths.Take(rest.Length);
         rest.CopyTo(path);
         return path;
     }

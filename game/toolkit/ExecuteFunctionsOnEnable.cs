@@ -12,7 +12,12 @@ public sealed class ExecuteFunctionsOnEnable : Component
 
     protected override void OnCreate() => ToolkitDiagnostics.Report(this, functionsToRun, "functionsToRun");
 
-    protected override void OnEnable() => StartRoutine(InvokeAfterFrameEnds());
+    protected override void OnEnable()
+    {
+        // At once needs no routine: a cheer shown again and again allocates nothing.
+        if (delayInvokeByFrames <= 0) functionsToRun?.Invoke(SceneObject);
+        else StartRoutine(InvokeAfterFrameEnds());
+    }
 
     IEnumerator<Wait?> InvokeAfterFrameEnds()
     {

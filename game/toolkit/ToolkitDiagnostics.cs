@@ -7,7 +7,7 @@ internal static class ToolkitDiagnostics
 {
     public static void Report(Component owner, UIEvents? list, string field)
     {
-        if (list is null) return;
+        if (list is null || !list.HasProblems()) return;
         foreach (var problem in list.Problems()) Write(owner, $"{field} {problem}");
     }
 

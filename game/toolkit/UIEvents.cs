@@ -51,6 +51,15 @@ public sealed partial class UIEvents
         Component.IsAlive(runner) && runner.IsActiveAndEnabled &&
         SceneObject.Find(runner.Transform.Path) == runner.SceneObject;
 
+    /// <summary>Whether any entry's random delay is not a [lower, upper] pair (asked without making the lines).</summary>
+    internal bool HasProblems()
+    {
+        if (events is null) return false;
+        foreach (var entry in events)
+            if (entry is not null && RandomWait.Problem(entry.randomDelay) is not null) return true;
+        return false;
+    }
+
     /// <summary>Diagnostic lines for entries whose random delay is not a [lower, upper] pair.</summary>
     internal IEnumerable<string> Problems()
     {

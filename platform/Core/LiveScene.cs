@@ -16,15 +16,56 @@ internal sealed class LiveScene(EngineCore core)
     int creationCounter;
     bool anyDestroyed;
 
-    public IReadOnlyList<SceneObject> Roots => roots;
-    public int ComponentCount => created.Count;
+    int rootHoles; // roots removed since the list was last closed up: their entries are null
 
-    public void AddRoot(SceneObject obj)
+    /// <summary>The root objects in the order they became roots.</summary>
+    public IReadOnlyList<SceneObject> Roots
     {
-        if (!roots.Contains(obj)) roots.Add(obj);
+        get
+        {
+            CloseRootHoles();
+            return roots;
+        }
     }
 
-    public void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    public int ComponentCount => created.Count;
+
+    // Each root knows its place in the list, so a crowd of roots joins and leaves without a search of the list; a
+    // leaving root leaves a hole, closed up (order kept) before the list is next read, at the end of the frame, or
+    // once holes make up half the list.
+    public void AddRoot(SceneObject obj)
+    {
+        if (obj.RootIndex >= 0) return;
+        obj.RootIndex = roots.Count;
+        roots.Add(obj);
+    }
+
+    public void RemoveRoot(SceneObject obj)
+    {
+        int index = obj.RootIndex;
+        if (index < 0) return;
+        roots[index] = null!;
+        obj.RootIndex = -1;
+        rootHoles++;
+        if (rootHoles > MaxRootHoles && 2 * rootHoles > roots.Count) CloseRootHoles();
+    }
+
+    const int MaxRootHoles = 32;
+
+    void CloseRootHoles()
+    {
+        if (rootHoles == 0) return;
+        int kept = 0;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (root is null) continue;
+            root.RootIndex = kept;
+            roots[kept++] = root;
+        }
+        roots.RemoveRange(kept, roots.Count - kept);
+        rootHoles = 0;
+    }
 
     // ---- activation ----
 
@@ -165,6 +206,7 @@ internal sealed class LiveScene(EngineCore core)
         // Destroying can queue more (OnDestroy handlers); take them in the same pass.
         for (int i = 0; i < destroyAtEndOfFrame.Count; i++) SceneObject.DestroyNow(destroyAtEndOfFrame[i]);
         destroyAtEndOfFrame.Clear();
+        CloseRootHoles();
         if (!anyDestroyed) return;
         anyDestroyed = false;
         created.RemoveAll(static c => c.IsDestroyed);
@@ -175,8 +217,12 @@ internal sealed class LiveScene(EngineCore core)
     /// <summary>Destroys every live object (with their OnDisable and OnDestroy) and forgets all pending work.</summary>
     public void Clear()
     {
+        CloseRootHoles();
         foreach (var root in roots.ToArray()) SceneObject.DestroyNow(root);
+        foreach (var root in roots)
+            if (root is not null) root.RootIndex = -1;
         roots.Clear();
+        rootHoles = 0;
         created.Clear();
         frameCallees.Clear();
         physicsCallees.Clear();
@@ -205,6 +251,7 @@ internal sealed class LiveScene(EngineCore core)
     {
         var parts = path.Split('/');
         SceneObject? current = null;
+        CloseRootHoles();
         foreach (var root in roots)
             if (root.Name == parts[0] && !root.IsDestroyed) { current = root; break; }
         for (int i = 1; i < parts.Length && current is not null; i++)

@@ -44,6 +44,9 @@ public sealed class SceneObject
     /// <summary>The engine that made this object; its moments run there, whichever engine is current.</summary>
     internal EngineCore Core { get; }
 
+    /// <summary>Where the object stands in its scene's list of roots; −1 when it is not a root there.</summary>
+    internal int RootIndex { get; set; } = -1;
+
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
     public int Layer { get; set; }

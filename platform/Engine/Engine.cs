@@ -121,7 +121,7 @@ public sealed class Engine : IDisposable
         core.Clock.AdvancePhysics(dt);
         core.Scene.RunPhysicsMoments();
         physics.MoveBodies(dt);
-        ropes.Step(dt, physics.Colliders);
+        ropes.Step(dt, physics.Colliders, physics.Layers);
         ropes.DeliverContacts();
         physics.FindTriggerEvents();
         physics.DeliverTriggerEvents();

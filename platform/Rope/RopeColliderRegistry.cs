@@ -5,8 +5,10 @@ using Hookline.Platform.Physics;
 namespace Hookline.Platform.Rope;
 
 /// <summary>
-/// The colliders that rope particles meet: every enabled collider of the running scene, each in a slot whose index
-/// stays the same for as long as the collider stays enabled. A slot freed by a collider that was switched off or
+/// The colliders that rope particles meet: every enabled collider of the running scene whose layer meets the ropes'
+/// (<see cref="RopeSolver.Layer"/> in the physics layer matrix), each in a slot whose index stays the same for as long
+/// as the collider stays enabled and its layer meets the ropes'. A crowd set apart from the ropes (walkers, which
+/// neither block a rope nor matter to what hears its contacts) then costs the ropes nothing. A slot freed by a collider that was switched off or
 /// destroyed is given to the next newcomer; trailing free slots are dropped.
 /// Once per physics step <see cref="Sync"/> takes in the scene's colliders and caches what the solvers ask of
 /// every slot during that step: world bounds, whether the collider blocks particles, and for our own shapes the
@@ -82,12 +84,30 @@ internal sealed class RopeColliderRegistry
         return false;
     }
 
-    public void Sync(IReadOnlyList<Collider> enabledColliders)
+    /// <summary>Whether the straight line between two points meets a static obstacle on its way (in at either end).</summary>
+    public bool AnyObstacleBetween(Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (!(length > 0)) return false;
+        var direction = along / length;
+        var span = new Bounds(Vector3.Min(from, to), Vector3.Max(from, to));
+        for (int slot = 0; slot < entries.Count; slot++)
+        {
+            if (!live[slot] || !blocks[slot] || !bounds[slot].Intersects(span)) continue;
+            if (Raycast(slot, from, direction, length, out _, out _) || Raycast(slot, to, -direction, length, out _, out _)) return true;
+        }
+        return false;
+    }
+
+    public void Sync(IReadOnlyList<Collider> enabledColliders, LayerMatrix layers)
     {
         syncStamp++;
+        uint ropeMeets = layers.MeetMask(layers.IndexOf(RopeSolver.Layer));
         for (int i = 0; i < enabledColliders.Count; i++)
         {
             var collider = enabledColliders[i];
+            if ((ropeMeets >> collider.LayerIndexIn(layers) & 1) == 0) continue;
             if (!slotOf.TryGetValue(collider, out int slot))
             {
                 slot = TakeFreeSlot();

@@ -32,11 +32,11 @@ internal sealed class RopeWorld
 
     public void Unregister(RopeSolver solver) => solvers.Remove(solver);
 
-    public void Step(float dt, IReadOnlyList<Collider> sceneColliders)
+    public void Step(float dt, IReadOnlyList<Collider> sceneColliders, LayerMatrix layers)
     {
         stepping.Clear();
         if (solvers.Count == 0) return;
-        colliders.Sync(sceneColliders);
+        colliders.Sync(sceneColliders, layers);
         // A contact handler may switch solvers on or off; this step runs the ones that were on when it began.
         stepping.AddRange(solvers);
         foreach (var solver in stepping)
@@ -58,7 +58,7 @@ internal sealed class RopeWorld
     /// <summary>Steps and reports at once, for tests and benchmarks that drive the ropes alone.</summary>
     public void StepAndReport(float dt)
     {
-        Step(dt, PhysicsWorld.Current.Colliders);
+        Step(dt, PhysicsWorld.Current.Colliders, PhysicsWorld.Current.Layers);
         DeliverContacts();
     }
 

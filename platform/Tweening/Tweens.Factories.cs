@@ -137,7 +137,7 @@ public static partial class Tweens
             duration);
 
     internal static PathTween WalkTween(Transform transform, ReadOnlySpan<Vector3> waypoints, float duration, bool recycle) =>
-        ((recycle ? TweenRunner.Current.TakeFree<PathTween>() : null) ?? new PathTween()).Use(transform, waypoints, duration, recycle);
+        ((recycle ? TweenRunner.Current.TakeFreePath(waypoints.Length) : null) ?? new PathTween()).Use(transform, waypoints, duration, recycle);
 
     internal static ValueTween<TSubject, TValue> Value<TSubject, TValue>(bool recycle, string kind, TSubject subject,
         Func<TSubject, TValue>? getter, Action<TSubject, TValue> setter, TValue from, TValue to, float duration)

@@ -132,10 +132,13 @@ public sealed class CoinAnimationTests
     public void ACollectedCoinCountsAtOnceStoresTheCountAndFliesToTheIcon(string shown, int expected)
     {
         var s = Start();
-        s.Ui._CoinsTxt!.Text = shown;
         var template = s.Ui._CoinAnimObj!.SceneObject;
+        Assert.Equal(0, Pool.InactiveCount(template));
+        s.Click(s.Ui._StartScreen!.GetComponentInChildren<Button>(includeInactive: false)!);
+        s.Host.Step();
+        s.Ui._CoinsTxt!.Text = shown;
         var world = new Vector3(1f, -2f, 0f);
-        // The pool holds coins ready from the scene's start; the one that flies is one of them.
+        // The pool holds coins ready once the player has left the start screen; the one that flies is one of them.
         int ready = Pool.InactiveCount(template);
         Assert.True(ready > 0, "Coins wait in the pool before the first arrival.");
 

@@ -90,6 +90,31 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void The_scene_roots_stay_in_the_order_they_became_roots_as_objects_come_and_go_under_others()
+    {
+        var host = new HeadlessHost();
+        var objects = Enumerable.Range(0, 6).Select(i => new SceneObject($"O{i}")).ToArray();
+        string Roots() => string.Join(" ", host.Engine.Roots.Select(r => r.Name));
+        Assert.Equal("O0 O1 O2 O3 O4 O5", Roots());
+
+        objects[1].Transform.SetParent(objects[0].Transform);
+        objects[3].Transform.SetParent(objects[0].Transform);
+        Assert.Equal("O0 O2 O4 O5", Roots());
+        objects[1].Transform.SetParent(null);
+        objects[4].Transform.SetParent(objects[2].Transform);
+        SceneObject.DestroyNow(objects[5]);
+        var late = new SceneObject("O6");
+        Assert.Equal("O0 O2 O1 O6", Roots());
+        Assert.Same(objects[4], SceneObject.Find("O2/O4"));
+
+        objects[4].Transform.SetParent(null);
+        objects[4].Transform.SetParent(null);
+        late.Transform.SetParent(objects[4].Transform);
+        Assert.Equal("O0 O2 O1 O4", Roots());
+        Assert.Same(late, SceneObject.Find("O4/O6"));
+    }
+
+    [Fact]
     public void An_object_cannot_become_a_child_of_its_own_descendant()
     {
         _ = new HeadlessHost();

@@ -107,6 +107,29 @@ public sealed class RopeContactTests
             (pushes || c.Contact.separation < 0));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_collider_whose_layer_is_set_apart_from_the_ropes_is_neither_met_nor_reported(bool trigger, bool apart)
+    {
+        var fixture = new RopeFixture(0.5f);
+        fixture.Solver.Gravity = Vector3.Zero;
+        var rope = fixture.Rope(new Vector3(-1, 0, 0), new Vector3(1, 0, 0), 21, 0.1f);
+        var ball = RopeFixture.Sphere(new Vector3(0, 0.1f, 0), 0.3f, trigger: trigger);
+        ball.Layer = "Walker";
+        if (apart) Hookline.Platform.Physics.Physics.Layers.SetMeet(RopeSolver.Layer, "Walker", meet: false);
+        var log = new ContactLog();
+        fixture.Solver.OnContacts += log.Record;
+        fixture.Host.RunFor(0.5f);
+
+        float middle = ball.SignedDistance(rope.GetParticlePosition(10), out _);
+        Assert.Equal(!trigger && !apart, middle >= rope.ParticleRadius * 0.9f);
+        Assert.Equal(apart, fixture.RegistryIndexOf(ball) < 0);
+        Assert.Equal(!apart, log.Contacts.Any(c => fixture.Solver.Colliders[c.Contact.colliderIndex].Owner == ball));
+    }
+
     [Fact]
     public void Contact_indexes_map_through_the_simplex_table_and_the_collider_registry_to_the_collider_touched()
     {
