@@ -89,8 +89,8 @@ public class LargeSceneLoadBench
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
         {
             var stats = summary[benchmarkCase]?.ResultStatistics;
-            if (stats is null) return "-";
-            int objects = (int)benchmarkCase.Parameters[nameof(Objects)];
+            // A joined run's summary asks of other benchmarks too, which have no object count.
+            if (stats is null || benchmarkCase.Parameters[nameof(Objects)] is not int objects) return "-";
             return (objects / (stats.Mean / 1e6)).ToString("N1", CultureInfo.InvariantCulture);
         }
 

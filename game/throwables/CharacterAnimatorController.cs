@@ -66,8 +66,9 @@ public sealed class CharacterAnimatorController : IAnimatorController
             // |sin| repeats every π: one hop per step. The sway, sin itself, leans one way on one step and
             // the other way on the next.
             stepPhase += deltaTime * StepsPerSecond * MathF.PI;
-            offset = new Vector3(0, BobHeight * MathF.Abs(MathF.Sin(stepPhase)), 0);
-            pose = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SwayDegrees * MathF.Sin(stepPhase) * DegreesToRadians);
+            float sine = MathF.Sin(stepPhase);
+            offset = new Vector3(0, BobHeight * MathF.Abs(sine), 0);
+            pose = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, SwayDegrees * sine * DegreesToRadians);
         }
         else
         {

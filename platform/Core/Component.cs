@@ -22,7 +22,12 @@ public abstract class Component
     List<Routine>? routines;
 
     public SceneObject SceneObject => Owner!;
-    public Transform Transform => Owner!.Transform;
+
+    // The owner's transform, kept here too: a crowd's per-frame passes then reach each transform without reading
+    // its object first.
+    Transform? transform;
+
+    public Transform Transform => transform ?? Owner!.Transform;
     public string Name => Owner?.Name ?? GetType().Name;
 
     /// <summary>A disabled component receives no moments but OnDestroy.</summary>
@@ -101,7 +106,17 @@ public abstract class Component
 
     // ---- engine side ----
 
-    internal SceneObject? Owner { get; set; }
+    internal SceneObject? Owner
+    {
+        get => owner;
+        set
+        {
+            owner = value;
+            transform = value?.Transform;
+        }
+    }
+
+    SceneObject? owner;
     internal bool IsCreated { get; set; }
     internal bool IsEnabledCalled { get; set; }
     internal bool IsStarted { get; set; }

@@ -31,7 +31,8 @@ internal sealed class LiveScene(EngineCore core)
     public int ComponentCount => created.Count;
 
     // Each root knows its place in the list, so a crowd of roots joins and leaves without a search of the list; a
-    // leaving root leaves a hole, closed up (order kept) before the list is next read.
+    // leaving root leaves a hole, closed up (order kept) before the list is next read, at the end of the frame, or
+    // once holes make up half the list.
     public void AddRoot(SceneObject obj)
     {
         if (obj.RootIndex >= 0) return;
@@ -46,7 +47,10 @@ internal sealed class LiveScene(EngineCore core)
         roots[index] = null!;
         obj.RootIndex = -1;
         rootHoles++;
+        if (rootHoles > MaxRootHoles && 2 * rootHoles > roots.Count) CloseRootHoles();
     }
+
+    const int MaxRootHoles = 32;
 
     void CloseRootHoles()
     {
@@ -202,6 +206,7 @@ internal sealed class LiveScene(EngineCore core)
         // Destroying can queue more (OnDestroy handlers); take them in the same pass.
         for (int i = 0; i < destroyAtEndOfFrame.Count; i++) SceneObject.DestroyNow(destroyAtEndOfFrame[i]);
         destroyAtEndOfFrame.Clear();
+        CloseRootHoles();
         if (!anyDestroyed) return;
         anyDestroyed = false;
         created.RemoveAll(static c => c.IsDestroyed);

@@ -26,6 +26,20 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     const float CellSizePerTypicalItem = 2f;
 
+    /// <summary>
+    /// A crowd packed so tightly that its cells hold many items that may not meet (two colours walking side by side)
+    /// makes the search test many more pairs than it finds: the next search then lays cells half as large, down to
+    /// this, and the usual size comes back once the tests fall well below the entries and pairs. Which items are
+    /// set aside as oversized stays as at the usual size.
+    /// </summary>
+    const float FinestCellSizePerTypicalItem = 1f;
+
+    /// <summary>Tests per entry or pair found beyond which the cells are too coarse for the crowd in them.</summary>
+    const int CrowdedTestsPerResult = 8;
+
+    /// <summary>Halving the cells cuts the tests by about this much on a flat board; coarser cells come back below it.</summary>
+    const int TestsSavedByFinerCells = 4;
+
     const float MinCellSize = 1e-3f;
 
     /// <summary>Smallest extent (units) counted when sizing cells, so points and flat items do not shrink them to nothing.</summary>
@@ -106,6 +120,8 @@ internal sealed class BroadPhaseGrid
     int[] stamps = [];
     int stamp;
     int hashShift;
+    float cellSizePerTypicalItem = CellSizePerTypicalItem;
+    int maxCellsPerItem = MaxCellsPerItem;
 
     public float CellSize { get; private set; }
 
@@ -139,7 +155,8 @@ internal sealed class BroadPhaseGrid
             int entries = PlaceItems(bounds);
             entryCount = entries;
             SortEntriesByCell(bounds, entries, roles, layerBits, meetMasks, settled);
-            CollectGridPairs(meetMasks, pairs);
+            long tests = CollectGridPairs(meetMasks, pairs);
+            FitCellsToCrowd(tests, entries + pairs.Count);
         }
         CollectOversizedPairs(bounds, filter, pairs);
     }
@@ -152,7 +169,6 @@ internal sealed class BroadPhaseGrid
     /// </summary>
     public void OrderByCell(Span<int> order)
     {
-        if (stamps.Length < order.Length) stamps = new int[Math.Max(order.Length, placement.Length)];
         stamp++;
         int n = 0;
         for (int k = 0; k < entryCount; k++)
@@ -234,12 +250,14 @@ internal sealed class BroadPhaseGrid
             counted++;
         }
         if (counted == 0) return false;
-        CellSize = MathF.Max(MinCellSize, MathF.Pow(2, logSum / counted) * CellSizePerTypicalItem);
+        float typical = MathF.Pow(2, logSum / counted);
+        CellSize = MathF.Max(MinCellSize, typical * cellSizePerTypicalItem);
+        float usualCell = MathF.Max(MinCellSize, typical * CellSizePerTypicalItem);
 
         // The world's extent comes from the items the grid holds, so that a floor does not thicken a flat board.
         var min = new Vector3(float.PositiveInfinity);
         var max = new Vector3(float.NegativeInfinity);
-        float largestInGrid = MaxExtentInCells * CellSize;
+        float largestInGrid = MaxExtentInCells * usualCell;
         int inGrid = 0;
         for (int i = 0; i < bounds.Length; i++)
         {
@@ -300,7 +318,7 @@ internal sealed class BroadPhaseGrid
             r.MaxY = Cell(high.Y);
             r.MaxZ = Cell(high.Z);
             long cells = (long)(r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1) * (r.MaxZ - r.MinZ + 1);
-            if (cells > MaxCellsPerItem)
+            if (cells > maxCellsPerItem)
             {
                 placement[i] = Placement.Oversized;
                 oversized.Add(i);
@@ -418,9 +436,13 @@ internal sealed class BroadPhaseGrid
         return true;
     }
 
-    /// <summary>The pairs of each bucket's entries; empty <paramref name="meetMasks"/>: every layer meets.</summary>
-    void CollectGridPairs(ReadOnlySpan<uint> meetMasks, List<long> pairs)
+    /// <summary>
+    /// The pairs of each bucket's entries; empty <paramref name="meetMasks"/>: every layer meets. Returns how many
+    /// pairs of entries were tested.
+    /// </summary>
+    long CollectGridPairs(ReadOnlySpan<uint> meetMasks, List<long> pairs)
     {
+        long tests = 0;
         for (int b = 0; b < bucketCount; b++)
         {
             int start = bucketStart[b], end = bucketStart[b + 1];
@@ -432,6 +454,7 @@ internal sealed class BroadPhaseGrid
                 uint meets = meetMasks.IsEmpty ? ~0u : meetMasks[ri.Item];
                 // The rest of i's own layer in this bucket cannot pair with it when its layer never meets itself.
                 int first = layered && ri.KeepsOwnLayerApart(meets) ? layerRunEnd[p] : p + 1;
+                tests += end - first;
                 for (int q = first; q < end; q++)
                 {
                     if (!dense && sortedKey[q] != key) continue; // another cell hashed into this bucket
@@ -442,6 +465,19 @@ internal sealed class BroadPhaseGrid
                 }
             }
         }
+        return tests;
+    }
+
+    /// <summary>The next search's cells: finer when the tests far outnumber what they found, back to the usual size when they no longer would.</summary>
+    void FitCellsToCrowd(long tests, int results)
+    {
+        float size = cellSizePerTypicalItem;
+        if (tests > (long)CrowdedTestsPerResult * results) size = MathF.Max(FinestCellSizePerTypicalItem, size / 2);
+        else if (tests * TestsSavedByFinerCells < results) size = MathF.Min(CellSizePerTypicalItem, size * 2);
+        cellSizePerTypicalItem = size;
+        // An item covers as many more cells as they are finer along each axis; the limit on oversized items stays.
+        float finer = CellSizePerTypicalItem / size;
+        maxCellsPerItem = (int)(MaxCellsPerItem * finer * finer * finer);
     }
 
     /// <summary>Bounds intersect, all six comparisons made (no early way out to mispredict).</summary>
@@ -466,17 +502,18 @@ internal sealed class BroadPhaseGrid
     void EnsureItemCapacity(int count)
     {
         if (placement.Length >= count) return;
-        int capacity = Math.Max(count, placement.Length * 2);
+        int capacity = BufferRoom.For(count, placement.Length);
         placement = new Placement[capacity];
         ranges = new CellRange[capacity];
         itemOrder = new int[capacity];
+        stamps = new int[capacity];
     }
 
     void EnsureEntryCapacity(int entries)
     {
-        if (bucketStart.Length < bucketCount + 1) bucketStart = new int[Math.Max(bucketCount + 1, bucketStart.Length * 2)];
+        if (bucketStart.Length < bucketCount + 1) bucketStart = new int[BufferRoom.For(bucketCount + 1, bucketStart.Length)];
         if (sortedEntry.Length >= entries) return;
-        int capacity = Math.Max(entries, sortedEntry.Length * 2);
+        int capacity = BufferRoom.For(entries, sortedEntry.Length);
         sortedKey = new long[capacity];
         sortedEntry = new EntryItem[capacity];
         layerRunEnd = new int[capacity];

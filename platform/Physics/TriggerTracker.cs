@@ -130,7 +130,7 @@ internal sealed class TriggerTracker
         registry = colliders;
         if (records.Length < count)
         {
-            int capacity = Math.Max(count, records.Length * 2);
+            int capacity = BufferRoom.For(count, records.Length);
             records = new ItemRecord[capacity];
             slotOf = new int[capacity];
             nextSlotOf = new int[capacity];
@@ -280,7 +280,7 @@ internal sealed class TriggerTracker
     void UpdatePairsInOrder()
     {
         if (indexStale) previousIndex.Rebuild(previous);
-        if (stillThere.Length < previous.Count) stillThere = new bool[Math.Max(previous.Count, stillThere.Length * 2)];
+        if (stillThere.Length < previous.Count) stillThere = new bool[BufferRoom.For(previous.Count, stillThere.Length)];
         // Only a pair of two settled colliders carries over unseen; with none settled no pair's colliders need reading.
         if (anySettled)
             for (int p = 0; p < previous.Count; p++)
@@ -401,7 +401,7 @@ internal sealed class TriggerTracker
         int count = pairs.Count;
         if (sortKeys.Length < count)
         {
-            sortKeys = new long[Math.Max(count, sortKeys.Length * 2)];
+            sortKeys = new long[BufferRoom.For(count, sortKeys.Length)];
             sortOrder = new int[sortKeys.Length];
         }
         var keys = sortKeys.AsSpan(0, count);

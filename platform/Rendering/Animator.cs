@@ -17,24 +17,72 @@ public sealed class Animator : Component
     // Room made when the object is made, so the first parameter set in play allocates nothing.
     const int ParameterRoom = 4;
 
-    readonly Dictionary<string, bool> bools = new(ParameterRoom, StringComparer.Ordinal);
-    readonly HashSet<string> triggers = new(ParameterRoom, StringComparer.Ordinal);
+    // A few of each, asked for by every walker every frame: kept in short arrays on the animator and found by the
+    // name's reference first (controllers ask with their constants), with no hashing and no separate objects to read.
+    string[] boolNames = new string[ParameterRoom];
+    bool[] boolValues = new bool[ParameterRoom];
+    int boolCount;
+    string[] triggers = new string[ParameterRoom];
+    int triggerCount;
     IAnimatorController? controller;
     string? controllerMadeFor;
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int at = IndexOf(boolNames, boolCount, name);
+        if (at < 0)
+        {
+            at = boolCount++;
+            Append(ref boolNames, at, name);
+            if (boolValues.Length < boolNames.Length) Array.Resize(ref boolValues, boolNames.Length);
+        }
+        boolValues[at] = value;
+    }
 
     /// <summary>The boolean's value; false for one never set.</summary>
-    public bool GetBool(string name) => bools.TryGetValue(name, out bool value) && value;
+    public bool GetBool(string name)
+    {
+        int at = IndexOf(boolNames, boolCount, name);
+        return at >= 0 && boolValues[at];
+    }
 
-    public void SetTrigger(string name) => triggers.Add(name);
+    public void SetTrigger(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (IndexOf(triggers, triggerCount, name) < 0) Append(ref triggers, triggerCount++, name);
+    }
 
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void ResetTrigger(string name) => RemoveTrigger(name);
 
-    public bool IsTriggerSet(string name) => triggers.Contains(name);
+    public bool IsTriggerSet(string name) => IndexOf(triggers, triggerCount, name) >= 0;
 
     /// <summary>For controllers: true, once, if the trigger was set; it is cleared.</summary>
-    public bool ConsumeTrigger(string name) => triggers.Count > 0 && triggers.Remove(name); // asked every frame, seldom set
+    public bool ConsumeTrigger(string name) => triggerCount > 0 && RemoveTrigger(name);
+
+    bool RemoveTrigger(string name)
+    {
+        int at = IndexOf(triggers, triggerCount, name);
+        if (at < 0) return false;
+        triggers[at] = triggers[--triggerCount];
+        triggers[triggerCount] = null!;
+        return true;
+    }
+
+    static int IndexOf(string[] names, int count, string name)
+    {
+        for (int i = 0; i < count; i++)
+            if (ReferenceEquals(names[i], name)) return i;
+        for (int i = 0; i < count; i++)
+            if (string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    static void Append(ref string[] names, int at, string name)
+    {
+        if (at == names.Length) Array.Resize(ref names, names.Length * 2);
+        names[at] = name;
+    }
 
     /// <summary>
     /// Back to as made: no parameters or triggers set and a controller that has applied nothing. For an object
@@ -42,8 +90,10 @@ public sealed class Animator : Component
     /// </summary>
     public void ResetState()
     {
-        bools.Clear();
-        triggers.Clear();
+        Array.Clear(boolNames);
+        boolCount = 0;
+        Array.Clear(triggers);
+        triggerCount = 0;
         controller?.Reset();
     }
 

@@ -27,9 +27,25 @@ public sealed class TrailRenderer : Renderer
 
     readonly List<TrailPoint> points = [];
 
+    // The ends of the list, kept beside it: a crowd's trails are checked every frame and seldom change, and reading
+    // these is cheaper than reaching the list and its points.
+    float oldestTime = float.PositiveInfinity; // no point: nothing to drop
+    Vector3 newestPosition;
+    bool hasPoints;
+
     public IReadOnlyList<TrailPoint> Points => points;
 
-    public void Clear() => points.Clear();
+    public void Clear()
+    {
+        points.Clear();
+        Forget();
+    }
+
+    void Forget()
+    {
+        oldestTime = float.PositiveInfinity;
+        hasPoints = false;
+    }
 
     /// <summary>Frame rate whose full trail the points list holds from the start, so a trail filling up in play allocates nothing.</summary>
     const float PreparedFramesPerSecond = 60f;
@@ -38,29 +54,36 @@ public sealed class TrailRenderer : Renderer
 
     protected override void OnEnable()
     {
-        points.Clear();
+        Clear();
         float frames = Time * PreparedFramesPerSecond;
         points.EnsureCapacity(frames > 0 ? (int)MathF.Min(frames, MaxPreparedPoints) + 2 : 2);
-        if (Emitting) Record();
+        if (Emitting) Record(Transform.Position, Clock.Time);
     }
 
     protected override void OnFrame()
     {
-        DropExpired();
+        float now = Clock.Time;
+        if (oldestTime < now - Time) DropExpired(now - Time);
         if (!Emitting) return;
         var position = Transform.Position;
-        if (points.Count == 0 ||
-            Vector3.DistanceSquared(points[^1].Position, position) >= MinVertexDistance * MinVertexDistance)
-            Record();
+        if (!hasPoints || Vector3.DistanceSquared(newestPosition, position) >= MinVertexDistance * MinVertexDistance)
+            Record(position, now);
     }
 
-    void Record() => points.Add(new TrailPoint(Transform.Position, Clock.Time));
-
-    void DropExpired()
+    void Record(Vector3 position, float time)
     {
-        float oldest = Clock.Time - Time;
+        points.Add(new TrailPoint(position, time));
+        if (!hasPoints) oldestTime = time;
+        newestPosition = position;
+        hasPoints = true;
+    }
+
+    void DropExpired(float oldest)
+    {
         int expired = 0;
         while (expired < points.Count && points[expired].Time < oldest) expired++;
         if (expired > 0) points.RemoveRange(0, expired);
+        if (points.Count == 0) Forget();
+        else oldestTime = points[0].Time;
     }
 }

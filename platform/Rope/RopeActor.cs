@@ -183,6 +183,22 @@ public sealed class RopeActor : Component
         return to;
     }
 
+    /// <summary>Where the end body is, when the rope has one.</summary>
+    internal bool TryGetEndBody(out Vector3 at)
+    {
+        at = HasEndBody ? EndBody!.Transform.Position : default;
+        return HasEndBody;
+    }
+
+    /// <summary>Puts the end body on <paramref name="point"/> at once (its frozen axes keep their values), its motion stopped.</summary>
+    internal void PutEndBodyAt(Vector3 point)
+    {
+        var body = EndBody!;
+        body.Teleport(body.HoldFrozenPosition(body.Transform.Position, point));
+        body.Velocity = Vector3.Zero;
+        HeldEndAt = point;
+    }
+
     internal void AssignRange(int start, int count)
     {
         SolverStart = start;

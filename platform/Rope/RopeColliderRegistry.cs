@@ -84,6 +84,22 @@ internal sealed class RopeColliderRegistry
         return false;
     }
 
+    /// <summary>Whether the straight line between two points meets a static obstacle on its way (in at either end).</summary>
+    public bool AnyObstacleBetween(Vector3 from, Vector3 to)
+    {
+        var along = to - from;
+        float length = along.Length();
+        if (!(length > 0)) return false;
+        var direction = along / length;
+        var span = new Bounds(Vector3.Min(from, to), Vector3.Max(from, to));
+        for (int slot = 0; slot < entries.Count; slot++)
+        {
+            if (!live[slot] || !blocks[slot] || !bounds[slot].Intersects(span)) continue;
+            if (Raycast(slot, from, direction, length, out _, out _) || Raycast(slot, to, -direction, length, out _, out _)) return true;
+        }
+        return false;
+    }
+
     public void Sync(IReadOnlyList<Collider> enabledColliders, LayerMatrix layers)
     {
         syncStamp++;

@@ -34,7 +34,10 @@ internal static class RopeReach
 
     /// <param name="motionKept">The share of motion the solver's damping leaves over this step: a stilled rope
     /// (damping 1) keeps a held-short end where it is.</param>
-    public static void Hold(RopeParticleBuffer particles, RopeActor actor, float motionKept)
+    /// <param name="scratch">Room for three coordinates of each of the rope's particles.</param>
+    /// <param name="nearSolid">For each particle of the solver, whether a solid is near it this step (empty: none is).</param>
+    public static void Hold(RopeParticleBuffer particles, RopeActor actor, float motionKept, Span<float> scratch,
+        ReadOnlySpan<bool> nearSolid = default)
     {
         int first = actor.SolverStart;
         int last = first + actor.JoinedCount - 1;
@@ -51,9 +54,9 @@ internal static class RopeReach
         {
             actor.EndAtReach = endFollowsRope;
             if (!actor.HasSource && actor.HasEnd)
-                for (int i = last - 1; i >= first; i--) ClampToNeighbour(particles, i, i + 1, longest);
+                ClampToNeighbours(particles, last, first, longest, scratch, nearSolid);
             else
-                for (int i = first + 1; i <= (endFollowsRope ? last - 1 : last); i++) ClampToNeighbour(particles, i, i - 1, longest);
+                ClampToNeighbours(particles, first, endFollowsRope ? last - 1 : last, longest, scratch, nearSolid);
             if (endFollowsRope) PlaceEnd(particles, actor, last, longest, motionKept: 1);
         }
         else if (actor.EndHeldShort && endFollowsRope)
@@ -121,19 +124,94 @@ internal static class RopeReach
         if (distance > most) actor.PullEndToward(from + offset * (most / distance));
     }
 
-    static void ClampToNeighbour(RopeParticleBuffer particles, int particle, int neighbour, float longest)
+    /// <summary>
+    /// Brings the particles from <paramref name="held"/> (which stays) to <paramref name="far"/> each within
+    /// <paramref name="longest"/> of the one before. Away from solids a particle is drawn straight at its neighbour,
+    /// which pulls a stretched rope straight; where it or its neighbour lies near a solid it is drawn back along the
+    /// path the rope lies in instead, so a rope wrapped over a rim, a wall or a peg slides round it rather than being
+    /// pulled straight through it. The velocity of a particle drawn back, away from its neighbour, is removed.
+    /// </summary>
+    static void ClampToNeighbours(RopeParticleBuffer particles, int held, int far, float longest, Span<float> path,
+        ReadOnlySpan<bool> nearSolid)
     {
-        var anchor = particles.Position(neighbour);
-        var offset = particles.Position(particle) - anchor;
-        float distanceSquared = offset.LengthSquared();
-        if (distanceSquared <= longest * longest) return;
-        float distance = MathF.Sqrt(distanceSquared);
-        var direction = offset / distance;
-        particles.SetPosition(particle, anchor + direction * longest);
-        var velocity = particles.Velocity(particle);
-        float away = Vector3.Dot(velocity, direction);
-        if (away > 0) particles.SetVelocity(particle, velocity - direction * away);
+        int step = far >= held ? 1 : -1;
+        int count = (far - held) * step + 1;
+        if (count < 2) return;
+        // The rope as it lay before any particle moved.
+        var px = path[..count];
+        var py = path.Slice(count, count);
+        var pz = path.Slice(2 * count, count);
+        for (int k = 0; k < count; k++)
+        {
+            int i = held + k * step;
+            px[k] = particles.X[i];
+            py[k] = particles.Y[i];
+            pz[k] = particles.Z[i];
+        }
+        // The path ahead: a straight piece from the last particle placed to old particle next, then the old rope on.
+        // Where next is the particle being placed, the piece is a stretch the rope lay along or a particle moved along.
+        var placed = At(px, py, pz, 0);
+        int next = 1;
+        for (int k = 1; k < count; k++)
+        {
+            int i = held + k * step;
+            var old = At(px, py, pz, k);
+            var offset = old - placed;
+            float distance = offset.Length();
+            var to = old;
+            int after = k + 1;
+            if (distance > longest)
+            {
+                to = placed + offset / distance * longest;
+                after = k;
+            }
+            if (Near(nearSolid, i) || Near(nearSolid, i - step))
+            {
+                to = AlongPath(px, py, pz, placed, ref next, k, longest);
+                after = next;
+            }
+            if (to != old) Place(particles, i, to, placed);
+            placed = to;
+            next = after;
+        }
     }
+
+    /// <summary>
+    /// The point <paramref name="longest"/> along the path from <paramref name="from"/> through old particles
+    /// <paramref name="next"/> to <paramref name="k"/>, or old particle k when the path is no longer than that;
+    /// <paramref name="next"/> becomes the first old particle beyond the point.
+    /// </summary>
+    static Vector3 AlongPath(Span<float> x, Span<float> y, Span<float> z, Vector3 from, ref int next, int k, float longest)
+    {
+        float left = longest;
+        var at = from;
+        while (next <= k)
+        {
+            var corner = At(x, y, z, next);
+            float length = Vector3.Distance(at, corner);
+            if (length >= left && length > 0) return at + (corner - at) * (left / length);
+            left -= length;
+            at = corner;
+            next++;
+        }
+        return at;
+    }
+
+    static void Place(RopeParticleBuffer particles, int i, Vector3 to, Vector3 neighbour)
+    {
+        particles.SetPosition(i, to);
+        var away = to - neighbour;
+        float awayLength = away.Length();
+        if (awayLength <= 0) return;
+        var direction = away / awayLength;
+        var velocity = particles.Velocity(i);
+        float speed = Vector3.Dot(velocity, direction);
+        if (speed > 0) particles.SetVelocity(i, velocity - direction * speed);
+    }
+
+    static bool Near(ReadOnlySpan<bool> nearSolid, int i) => (uint)i < (uint)nearSolid.Length && nearSolid[i];
+
+    static Vector3 At(Span<float> x, Span<float> y, Span<float> z, int k) => new(x[k], y[k], z[k]);
 
     public static float PathLength(RopeParticleBuffer particles, int first, int last)
     {

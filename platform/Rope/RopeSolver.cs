@@ -120,6 +120,9 @@ public sealed class RopeSolver : Component
     }
 
     readonly RopeParticleBuffer particles = new();
+
+    /// <summary>Whether a static obstacle is near each particle this step.</summary>
+    bool[] nearSolid = [];
     readonly List<RopeActor> actors = [];
     readonly RopeContactFinder contactFinder = new();
     readonly RopeContactEventArgs report = new();
@@ -136,6 +139,9 @@ public sealed class RopeSolver : Component
     int obstaclesAtRest;
     bool pinsStayed;
     float[] stepStart = [];
+
+    /// <summary>Room for one rope's path while it is held within reach.</summary>
+    float[] heldPath = [];
     bool reportKept;
     int collidersReported;
     float distanceReported;
@@ -243,6 +249,8 @@ public sealed class RopeSolver : Component
         particles.Count = start + count;
         // Room for the rest check and the ironing, taken as ropes join rather than mid-play.
         if (stepStart.Length < 3 * particles.Capacity) stepStart = new float[3 * particles.Capacity];
+        if (heldPath.Length < 3 * particles.Capacity) heldPath = new float[3 * particles.Capacity];
+        if (nearSolid.Length < particles.Capacity) nearSolid = new bool[particles.Capacity];
         if (bends.Length < particles.Capacity) bends = new float[particles.Capacity];
         actor.AssignRange(start, count);
         actor.NeedsLayout = true;
@@ -428,9 +436,10 @@ public sealed class RopeSolver : Component
             if (smoothing) Smooth(colliders);
         }
         float keptThisStep = MathF.Pow(kept, substeps);
-        foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep);
+        foreach (var actor in actors) RopeReach.Hold(particles, actor, keptThisStep, heldPath, nearSolid);
         KeepHeldParticlesOut(colliders);
         KeepHeldShortEndsOut(colliders);
+        KeepEndBodiesWithTheirRopes(colliders);
         UndoLinksThroughSolids(colliders);
         if (still) ComeToRestIfUnmoved(colliders);
     }
@@ -462,6 +471,23 @@ public sealed class RopeSolver : Component
         }
     }
 
+    /// <summary>
+    /// A rope end held short on one side of a solid while its body is on the other (the finger took the body over a
+    /// rim the rope could not follow it over, and the rope drew its end back) would leave the handle and its rope
+    /// apart, across the glass: the body is brought to the rope's end instead.
+    /// </summary>
+    void KeepEndBodiesWithTheirRopes(RopeColliderRegistry colliders)
+    {
+        foreach (var actor in actors)
+        {
+            if (!actor.EndHeldShort || actor.JoinedCount < 2) continue;
+            int last = actor.SolverStart + actor.JoinedCount - 1;
+            var end = particles.Position(last);
+            if (!actor.TryGetEndBody(out var bodyAt)) continue;
+            if (colliders.AnyObstacleBetween(end, bodyAt)) actor.PutEndBodyAt(end);
+        }
+    }
+
     const int UndoRounds = 4;
 
     /// <summary>Where each link near an obstacle began this step: its two particles.</summary>
@@ -473,9 +499,11 @@ public sealed class RopeSolver : Component
         // Room for as many pairs as the finder takes room for while ropes join, so that play does not grow it.
         int room = Math.Max(2 * near.Length, 4 * particles.Count);
         if (linkStarts.Length < room) linkStarts = new Vector3[room];
+        Array.Clear(nearSolid, 0, particles.Count);
         for (int k = 0; k < near.Length; k++)
         {
             int i = near[k].Particle;
+            nearSolid[i] = true;
             linkStarts[2 * k] = particles.Position(i);
             if (linkAfter[i]) linkStarts[2 * k + 1] = particles.Position(i + 1);
         }

@@ -40,7 +40,7 @@ public sealed class PathTween : Tween
         if (points.Length < count)
         {
             // A recycled path makes room for more: the next path it walks is seldom exactly as long as the last.
-            int capacity = recycle ? (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, RecycledRoom)) : count;
+            int capacity = recycle ? RoomFor(count) : count;
             points = new Vector3[capacity];
             reach = new float[capacity];
         }
@@ -64,6 +64,9 @@ public sealed class PathTween : Tween
     public float Length { get; private set; }
 
     public int WaypointCount => count;
+
+    /// <summary>The room a recycled path makes for a walk of <paramref name="waypoints"/>.</summary>
+    internal static int RoomFor(int waypoints) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(waypoints, RecycledRoom));
 
     /// <summary>Waypoints this path has room for without making its buffers again.</summary>
     internal int Room => points.Length;

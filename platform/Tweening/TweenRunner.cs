@@ -29,9 +29,11 @@ internal sealed class TweenRunner
     readonly List<Tween> made = new(InitialCapacity);
     // Ended recycled tweens waiting for their next use, by their exact type (a move is never handed out as a fade).
     readonly Dictionary<Type, Stack<Tween>> free = [];
+    readonly Dictionary<Type, int> madeOf = []; // recycled tweens made, by type: the most that can wait at once
 
     // Ended recycled paths by their room (index: log2 of it), so a walk takes one that fits before one it must grow.
     readonly Stack<PathTween>?[] freePaths = new Stack<PathTween>?[32];
+    int pathsMade; // recycled paths made: the most that can wait in any one room
     float timeScale = 1f;
     bool updating;
 
@@ -124,7 +126,8 @@ internal sealed class TweenRunner
 
     /// <summary>
     /// An ended recycled path for a walk of <paramref name="waypoints"/>: the one with the least room that fits, else the
-    /// roomiest that waits (it grows), or null when none waits.
+    /// roomiest that waits (it grows), or null when none waits: the caller makes a new one, and every room makes space
+    /// for it now, while making it allocates anyway.
     /// </summary>
     public PathTween? TakeFreePath(int waypoints)
     {
@@ -133,12 +136,32 @@ internal sealed class TweenRunner
             if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
         for (int room = fits - 1; room >= 0; room--)
             if (freePaths[room] is { Count: > 0 } stack) return stack.Pop();
+        pathsMade++;
+        freePaths[BitOperations.Log2((uint)PathTween.RoomFor(waypoints))] ??= new Stack<PathTween>();
+        foreach (var stack in freePaths) stack?.EnsureCapacity(pathsMade);
         return null;
     }
 
-    /// <summary>An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits.</summary>
-    public T? TakeFree<T>() where T : Tween =>
-        free.TryGetValue(typeof(T), out var stack) && stack.TryPop(out var tween) ? (T)tween : null;
+    /// <summary>
+    /// An ended recycled tween of type <typeparamref name="T"/> for a new use, or null when none waits: the caller
+    /// makes a new one, and the stack it will wait on makes room for it now, while making it allocates anyway, so
+    /// that a crowd's walks ending frame after frame allocate nothing.
+    /// </summary>
+    public T? TakeFree<T>() where T : Tween
+    {
+        var stack = FreeOf(typeof(T));
+        if (stack.TryPop(out var tween)) return (T)tween;
+        int made = madeOf.GetValueOrDefault(typeof(T)) + 1;
+        madeOf[typeof(T)] = made;
+        stack.EnsureCapacity(made);
+        return null;
+    }
+
+    Stack<Tween> FreeOf(Type type)
+    {
+        if (!free.TryGetValue(type, out var stack)) free[type] = stack = new Stack<Tween>();
+        return stack;
+    }
 
     /// <summary>Drops ended tweens from the list, keeping the order of the rest; recycled ones wait for reuse.</summary>
     void SweepEnded()
@@ -161,12 +184,11 @@ internal sealed class TweenRunner
         if (tween is PathTween path && path.Room > 0)
         {
             int room = BitOperations.Log2((uint)path.Room);
-            (freePaths[room] ??= new Stack<PathTween>()).Push(path);
+            (freePaths[room] ??= new Stack<PathTween>(pathsMade)).Push(path);
             return;
         }
         var type = tween.GetType();
-        if (!free.TryGetValue(type, out var stack)) free[type] = stack = new Stack<Tween>();
-        stack.Push(tween);
+        FreeOf(type).Push(tween);
     }
 
     void TakeInMade()

@@ -28,6 +28,14 @@ public sealed class InterfaceDrawer
     readonly List<UIElement> elements = new();
     UiPainter ui = null!;
     int veilIndex = -1;
+    int coverIndex = -1;
+
+    /// <summary>
+    /// Whether the elements <see cref="Collect"/> gathered cover the whole screen with an opaque plain rectangle (the
+    /// loading screen's backdrop): nothing drawn before it shows, so the backdrop and the world need not be drawn, nor
+    /// the elements under it.
+    /// </summary>
+    public bool Covers => coverIndex >= 0;
 
     /// <summary>
     /// Gathers the frame's elements (call before the frame begins) and returns its veil, when <paramref name="folding"/>
@@ -40,9 +48,10 @@ public sealed class InterfaceDrawer
         elements.Clear();
         UIDrawOrder.Collect(elements);
         veilIndex = -1;
+        coverIndex = LastCover();
         if (!folding)
             return default;
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = coverIndex + 1; i < elements.Count; i++)
         {
             if (elements[i] is Image image && IsVeil(image))
             {
@@ -59,7 +68,7 @@ public sealed class InterfaceDrawer
     {
         ui = painter;
         ui.Veil = veilIndex >= 0 ? veil : default;
-        for (int i = 0; i < elements.Count; i++)
+        for (int i = Math.Max(coverIndex, 0); i < elements.Count; i++)
         {
             if (i == veilIndex)
             {
@@ -75,11 +84,26 @@ public sealed class InterfaceDrawer
         ui.Veil = default;
         elements.Clear();
         veilIndex = -1;
+        coverIndex = -1;
     }
 
-    static bool IsVeil(Image image)
+    /// <summary>The last element that hides everything drawn before it, or -1.</summary>
+    int LastCover()
     {
-        if (image.Shape != ImageShape.Rectangle || image.Color.A <= 0f || image.Color.A >= 1f || image.FillAmount < 1f)
+        for (int i = elements.Count - 1; i >= 0; i--)
+        {
+            if (elements[i] is Image image && image.Color.A >= 1f && Fills(image))
+                return i;
+        }
+        return -1;
+    }
+
+    static bool IsVeil(Image image) => image.Color.A > 0f && image.Color.A < 1f && Fills(image);
+
+    /// <summary>Whether the image is a plain rectangle drawn over the whole game area.</summary>
+    static bool Fills(Image image)
+    {
+        if (image.Shape != ImageShape.Rectangle || image.FillAmount < 1f)
             return false;
         // A button's face is drawn plainly only while nothing hovers, holds or focuses it.
         (ScreenRect rect, _) = Place(image, out _, out ButtonState state);

@@ -29,9 +29,13 @@ public sealed class RaylibRenderer : IDisposable
     const float BackdropMargin = 8f;
 
     // The world's shaders and shapes are made when the first world is drawn: the loading screen has none, and its
-    // first frame comes sooner without them.
+    // first frame comes sooner without them. So are the shadows' program and the edge filter (tried once each).
     MeshSubmitter? meshes;
     PrimitiveMeshes? primitives;
+    ShadowShader? shadowShader;
+    bool shadowShaderTried;
+    EdgeSmoothing? smoothing;
+    bool smoothingTried;
     readonly FontLibrary fonts;
     readonly List<GpuMesh> dynamicPool = new();
     readonly List<WorldDraw> opaque = new();
@@ -40,7 +44,6 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<WorldText> texts = new();
     readonly MeshData scratch = new();
     readonly GpuMesh shadows = GpuMesh.CreateDynamic();
-    readonly ShadowShader? shadowShader = ShadowShader.TryLoad();
     static readonly MeshData Empty = new();
     Vector3[] converted = new Vector3[64];
     int dynamicUsed;
@@ -52,15 +55,13 @@ public sealed class RaylibRenderer : IDisposable
     bool smoothingFrame;
 
     readonly InterfaceBatch? batch;
-    readonly EdgeSmoothing? smoothing;
-    readonly EdgeTiles? tiles;
+    EdgeTiles? tiles;
 
-    RaylibRenderer(FontLibrary fonts, InterfaceShader? interfaceShader, EdgeSmoothing? smoothing)
+    RaylibRenderer(FontLibrary fonts, InterfaceShader? interfaceShader, bool smoothEdges)
     {
         this.fonts = fonts;
         batch = interfaceShader is null ? null : new InterfaceBatch(interfaceShader, fonts.Font);
-        this.smoothing = smoothing;
-        tiles = smoothing is null ? null : new EdgeTiles();
+        tiles = smoothEdges ? new EdgeTiles() : null;
         Ui = new UiPainter(fonts, batch);
     }
 
@@ -69,14 +70,48 @@ public sealed class RaylibRenderer : IDisposable
     /// when its atlas was built beforehand), the world's at its first use; needs an open window. <paramref name="smoothEdges"/> draws the world through
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
-    public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), InterfaceShader.TryLoad(), smoothEdges ? EdgeSmoothing.TryLoad() : null);
+    public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null)
+    {
+        InterfaceShader? interfaceShader = InterfaceShader.TryLoad();
+        // Without the interface's programs text goes through Raylib's own drawing, which reads the atlas another way.
+        FontLibrary fonts = FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font, forRaylibText: interfaceShader is null);
+        return new(fonts, interfaceShader, smoothEdges);
+    }
 
     MeshSubmitter Meshes => meshes ??= new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced());
     PrimitiveMeshes Primitives => primitives ??= PrimitiveMeshes.Load();
 
+    ShadowShader? Shadows
+    {
+        get
+        {
+            if (!shadowShaderTried)
+            {
+                shadowShaderTried = true;
+                shadowShader = ShadowShader.TryLoad();
+            }
+            return shadowShader;
+        }
+    }
+
+    /// <summary>The edge filter, made when a world is first to be smoothed; where it does not compile, edges stay as drawn.</summary>
+    EdgeSmoothing? Smoothing
+    {
+        get
+        {
+            if (!smoothingTried)
+            {
+                smoothingTried = true;
+                smoothing = EdgeSmoothing.TryLoad();
+                if (smoothing is null)
+                    tiles = null;
+            }
+            return smoothing;
+        }
+    }
+
     /// <summary>Whether the world goes through the edge-smoothing filter.</summary>
-    public bool SmoothsEdges => smoothing is not null;
+    public bool SmoothsEdges => tiles is not null;
 
     public UiPainter Ui { get; }
     public BackgroundGradient Background { get; } = new();
@@ -100,9 +135,10 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>
     /// Begins a frame; <paramref name="frameVeil"/> (a colour and its alpha, 0 for none; only where <see cref="Veils"/>) is
     /// laid on every colour drawn until the interface draws its veil (which it then leaves out): the same picture
-    /// without a blended pass over the whole window.
+    /// without a blended pass over the whole window. Without <paramref name="backdrop"/> (the interface hides it) the
+    /// game's area is left to the interface.
     /// </summary>
-    public void BeginFrame(WorldCamera frameCamera, Vector4 frameVeil = default)
+    public void BeginFrame(WorldCamera frameCamera, Vector4 frameVeil = default, bool backdrop = true)
     {
         camera = frameCamera;
         veil = frameVeil;
@@ -113,10 +149,11 @@ public sealed class RaylibRenderer : IDisposable
         Raylib.ClearBackground(Color.Black); // the bars beside the game's area
         FrameArea.Apply();
         Ui.ResetDraws();
-        Background.Draw(width, height);
+        if (backdrop)
+            Background.Draw(width, height);
         // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
-        EdgeSmoothing? filter = worldShown ? smoothing : null;
+        EdgeSmoothing? filter = worldShown && backdrop ? Smoothing : null;
         tiles?.Clear(width, height);
         smoothingFrame = filter is not null;
         // The window keeps the backdrop where no shape is; the world texture gets it behind the shapes (EndWorld).
@@ -305,13 +342,12 @@ public sealed class RaylibRenderer : IDisposable
         submitter?.SetViewPosition(raylibCamera.Position);
         Vector4 passVeil = overInterface ? default : veil;
         submitter?.SetVeil(passVeil);
-        shadowShader?.SetVeil(passVeil);
         FrameArea.Begin3D(raylibCamera, camera.Near, camera.Far);
         if (overInterface)
             Rlgl.DisableDepthTest();
 
         submitter?.DrawOpaque(opaque);
-        SubmitShadows();
+        SubmitShadows(passVeil);
 
         foreach ((Vector3 from, Vector3 to, Color color) in lines)
             Raylib.DrawLine3D(from, to, ColorConvert.Veiled(color, passVeil));
@@ -330,8 +366,11 @@ public sealed class RaylibRenderer : IDisposable
         if (edges is not null)
         {
             worldShown = edges.Count > 0;
-            smoothing!.SetVeil(passVeil);
-            smoothing.End(edges);
+            if (smoothingFrame)
+            {
+                smoothing!.SetVeil(passVeil);
+                smoothing.End(edges);
+            }
         }
         Ui.Veil = passVeil;
         DrawQueuedText();
@@ -378,15 +417,20 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>The frame's shadows: tested against depth, writing none, so they darken only what they lie on.</summary>
-    void SubmitShadows()
+    void SubmitShadows(Vector4 passVeil)
     {
         if (overInterface || shadows.Mesh.TriangleCount == 0)
             return;
         Rlgl.DisableDepthMask();
-        if (shadowShader is null)
+        if (Shadows is not { } program)
+        {
             Meshes.Draw(new WorldDraw(shadows.Mesh, Matrix4x4.Identity, Color.White, Unlit: 1f, DoubleSided: true, Depth: 0f, default, default));
+        }
         else
+        {
+            program.SetVeil(passVeil);
             DrawShadowsPlain();
+        }
         Rlgl.EnableDepthMask();
     }
 

@@ -9,7 +9,8 @@ namespace Hookline.Desktop.Rendering.Drawing;
 /// One frame of the running scene, from the engine's data: the main camera (<see cref="Camera.Main"/>:
 /// position, rotation, field of view, clip distances, and its background colour as the gradient's sky),
 /// the world, then the interface on top, then the confetti that goes over it. Without a main camera only the backdrop and the interface show.
-/// Leaves the frame open so the host can take a screenshot before presenting it.
+/// An opaque plain rectangle over the whole screen (the loading screen's) hides the backdrop and the world, which are
+/// then not drawn. Leaves the frame open so the host can take a screenshot before presenting it.
 /// </summary>
 public sealed class SceneDrawer
 {
@@ -41,9 +42,10 @@ public sealed class SceneDrawer
             renderer.Background.FollowSky(ColorConvert.ToVector(main.BackgroundColor));
         }
         Vector4 veil = interfaceDrawer.Collect(renderer.Veils);
-        renderer.BeginFrame(view, veil);
+        bool hidden = interfaceDrawer.Covers;
+        renderer.BeginFrame(view, veil, backdrop: !hidden);
         if (main is not null)
-            world.Draw(renderer);
+            world.Draw(renderer, hidden);
         renderer.EndWorld();
         interfaceDrawer.Draw(renderer.Ui, veil);
         if (world.HasOverInterface)

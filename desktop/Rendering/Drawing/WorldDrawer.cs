@@ -27,15 +27,20 @@ public sealed class WorldDrawer
     ConfettiPiece[] pieces = new ConfettiPiece[64];
     RaylibRenderer renderer = null!;
 
-    public void Draw(RaylibRenderer target)
+    bool hidden;
+
+    /// <summary>Draws the world; where the interface hides it (<paramref name="hidden"/>) only what goes over the interface is gathered.</summary>
+    public void Draw(RaylibRenderer target, bool hidden = false)
     {
         renderer = target;
+        this.hidden = hidden;
         overInterface.Clear();
         shadows.Clear();
         IReadOnlyList<SceneObject> roots = Engine.Current?.Roots ?? [];
         for (int i = 0; i < roots.Count; i++)
             Walk(roots[i], underCanvas: false);
-        shadows.Draw(renderer);
+        if (!hidden)
+            shadows.Draw(renderer);
     }
 
     void Walk(SceneObject obj, bool underCanvas)
@@ -52,11 +57,12 @@ public sealed class WorldDrawer
                 continue;
             switch (component)
             {
+                case ParticleBurst { OverInterface: true } burst: overInterface.Add(burst); break;
+                case not null when hidden: break;
                 case MeshRenderer mesh: DrawMesh(mesh); break;
                 case LineRenderer line: DrawLine(line); break;
                 case TrailRenderer trail: DrawTrail(trail); break;
                 case RopeRenderer rope: DrawRope(rope); break;
-                case ParticleBurst { OverInterface: true } burst: overInterface.Add(burst); break;
                 case ParticleBurst burst: DrawBurst(burst); break;
                 case TextLabel label when !underCanvas: DrawLabel(label); break;
             }

@@ -144,7 +144,7 @@ public sealed class RopeCollisionTests
         Assert.False(PathCrossesLedge(poses), "the rope runs through the platform");
     }
 
-    public enum Approach { FromBelow, FromTheSide, OverTheRim, FromAbove }
+    public enum Approach { FromBelow, FromTheSide, OverTheRim, FromAbove, DownByTheNearGlass, DownByTheFarGlass, HighOverTheNearGlass, HighOverTheFarGlass }
 
     static readonly Vector2 GlassBucket = new(1.2f, 1f);
 
@@ -154,21 +154,36 @@ public sealed class RopeCollisionTests
         Approach.FromBelow => [new(GlassBucket.X, GlassBucket.Y - 2f), latch],
         Approach.FromTheSide => [new(GlassBucket.X - 1.8f, latch.Y), latch],
         Approach.OverTheRim => [new(GlassBucket.X - 1f, GlassBucket.Y + 1.45f), new(GlassBucket.X, GlassBucket.Y + 1.45f), latch],
+        // Up high, over the bucket, and dropped in close to one glass: the rope comes in over the near rim.
+        Approach.DownByTheNearGlass => [new(GlassBucket.X - 1.2f, GlassBucket.Y + 2.4f), new(GlassBucket.X - 0.2f, GlassBucket.Y + 2.4f), latch],
+        Approach.DownByTheFarGlass => [new(GlassBucket.X - 1.2f, GlassBucket.Y + 2.4f), new(GlassBucket.X + 0.3f, GlassBucket.Y + 2.4f), latch],
+        Approach.HighOverTheNearGlass => [new(-2f, GlassBucket.Y + 3.6f), new(GlassBucket.X - 0.2f, GlassBucket.Y + 3.6f), latch],
+        Approach.HighOverTheFarGlass => [new(-2f, GlassBucket.Y + 3.6f), new(GlassBucket.X + 0.3f, GlassBucket.Y + 3.6f), latch],
         _ => [new(GlassBucket.X, GlassBucket.Y + 2.2f), latch],
     };
 
     [Theory]
-    [InlineData(Approach.FromBelow, false, FastDrag)]
-    [InlineData(Approach.FromBelow, false, FastDrag / 10)]
-    [InlineData(Approach.FromTheSide, false, FastDrag)]
-    [InlineData(Approach.FromTheSide, false, FastDrag / 10)]
-    [InlineData(Approach.OverTheRim, true, FastDrag)]
-    [InlineData(Approach.OverTheRim, true, FastDrag / 10)]
-    [InlineData(Approach.FromAbove, true, FastDrag / 10)]
-    public void A_rope_end_gets_into_its_bucket_over_the_rim_and_never_through_the_glass(Approach approach, bool hooks, float pixelsPerSecond)
+    [InlineData(Approach.FromBelow, 60, false, FastDrag)]
+    [InlineData(Approach.FromBelow, 60, false, FastDrag / 10)]
+    [InlineData(Approach.FromTheSide, 60, false, FastDrag)]
+    [InlineData(Approach.FromTheSide, 60, false, FastDrag / 10)]
+    [InlineData(Approach.OverTheRim, 60, true, FastDrag)]
+    [InlineData(Approach.OverTheRim, 60, true, FastDrag / 10)]
+    [InlineData(Approach.FromAbove, 60, true, FastDrag / 10)]
+    [InlineData(Approach.FromAbove, 60, true, FastDrag)]
+    [InlineData(Approach.DownByTheNearGlass, 60, true, FastDrag)]
+    [InlineData(Approach.DownByTheNearGlass, 60, true, FastDrag / 10)]
+    [InlineData(Approach.DownByTheFarGlass, 60, true, FastDrag)]
+    [InlineData(Approach.DownByTheFarGlass, 60, true, FastDrag / 10)]
+    [InlineData(Approach.HighOverTheNearGlass, 60, true, FastDrag)]
+    [InlineData(Approach.HighOverTheNearGlass, 60, true, FastDrag / 10)]
+    [InlineData(Approach.HighOverTheFarGlass, 60, true, FastDrag)]
+    [InlineData(Approach.HighOverTheFarGlass, 60, true, FastDrag / 10)]
+    public void A_rope_end_gets_into_its_bucket_over_the_rim_and_never_through_the_glass(Approach approach, int particles, bool hooks,
+        float pixelsPerSecond)
     {
         const int Characters = 3;
-        var player = new RopeLevelFixture().Rope("Rope", new Vector2(-2, 0), new Vector2(1, 0), particles: 60, characters: Characters)
+        var player = new RopeLevelFixture().Rope("Rope", new Vector2(-2, 0), new Vector2(1, 0), particles, characters: Characters)
             .Bucket("Bucket", GlassBucket, requirement: Characters).Start();
         var rope = player.Rope("Rope");
         var latch = player.Latch("Bucket/Latch").Transform.Position;
@@ -190,9 +205,54 @@ public sealed class RopeCollisionTests
         Assert.Equal(Characters, player.Buckets.Single().playerEntered);
     }
 
+    /// <summary>
+    /// Level 6's ropes taken up along their named route, over their bucket and dropped in fast a little off its
+    /// middle, at several frame rates: a rope barely long enough comes to its full reach as the end goes in, and is
+    /// drawn back over the rim it lies on.
+    /// </summary>
+    public static TheoryData<string, float, float, int> DropsIntoLevelSixBuckets() => new()
+    {
+        // rope, how far right of the latch and how high above it the end is let fall from, frames per second
+        { "Red Rope", -0.25f, 1.6f, 120 },
+        { "Red Rope", -0.1f, 1.45f, 144 },
+        { "Red Rope", 0f, 1.3f, 30 },
+        { "Red Rope", 0.35f, 1.45f, 120 },
+        { "Blue Rope", -0.25f, 1.6f, 30 },
+        { "Blue Rope", 0f, 1f, 60 },
+        { "Blue Rope", 0.15f, 1.15f, 60 },
+        { "Blue Rope", 0.35f, 1.45f, 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DropsIntoLevelSixBuckets))]
+    public void A_rope_end_dropped_fast_into_its_bucket_comes_in_over_the_rim_or_stays_out_with_its_rope(string ropeName,
+        float right, float above, int fps)
+    {
+        var player = new LevelPlayer(6, frameTime: 1f / fps).Start();
+        var rope = player.Rope(ropeName);
+        var step = player.Solution._Steps.Single(s => s.ropeName == ropeName);
+        var latch = player.Latch(step.latchName).Transform.Position;
+        var bucket = player.Latch(step.latchName).Transform.Parent!.Position;
+        var high = latch.Y + above;
+        Vector3[] path = [step.dragPoints[0], new(step.dragPoints[1].X, high, 0), new(latch.X + right, high, 0), latch];
+        var inside = new HashSet<string>();
+
+        DragAtSpeed(player, rope, path, FastDrag, () => inside.UnionWith(ParticlesInsideSolids(player)));
+
+        Assert.Empty(inside);
+        var end = rope.Transform.Position;
+        var last = rope._RopeParticles!.ropePoses[^1];
+        // The handle and its rope's last particle are on the same side of the glass: both in the cup, hooked, or both out.
+        Assert.Equal(rope.IsHooked, InTheCup(bucket, end));
+        Assert.Equal(rope.IsHooked, InTheCup(bucket, last));
+    }
+
+    /// <summary>Inside a bucket's cup standing at <paramref name="bucket"/>: between the glass and above the floor.</summary>
+    static bool InTheCup(Vector3 bucket, Vector3 point) =>
+        MathF.Abs(point.X - bucket.X) < 0.52f && point.Y > bucket.Y - 0.77f && point.Y < bucket.Y + 0.93f;
+
     /// <summary>Inside the bucket's cup: between the inner faces of the glass and above the floor.</summary>
-    static bool WithinTheGlass(Vector3 point) =>
-        MathF.Abs(point.X - GlassBucket.X) < 0.52f && point.Y > GlassBucket.Y - 0.77f && point.Y < GlassBucket.Y + 0.93f;
+    static bool WithinTheGlass(Vector3 point) => InTheCup(World(GlassBucket), point);
 
     /// <summary>
     /// Thin solids a rope is laid over and then pulled hard against: the end goes on far beyond the rope's reach, so

@@ -95,4 +95,56 @@ public sealed class BroadPhaseGridTests
             Assert.Equal(expected, found);
         }
     }
+
+    /// <summary>
+    /// Two crowds of a layer that never meets itself, packed in strips side by side closer than a cell (two colours
+    /// walking neighbouring paths), then spread over a wide board: search after search the grid finds what testing
+    /// every pair finds, with finer cells while the crowds are packed and the usual ones once they are spread.
+    /// </summary>
+    [Fact]
+    public void Packed_crowds_get_finer_cells_and_the_grid_still_finds_the_same_pairs_as_testing_every_pair()
+    {
+        const int count = 3000;
+        var random = new Random(5);
+        float R(float min, float max) => min + (float)random.NextDouble() * (max - min);
+        uint[] meets = [0b110, 0b101, 0b111]; // layer 2 (gates) meets both crowds
+        var bounds = new Bounds[count];
+        var roles = new byte[count];
+        var layerBits = new uint[count];
+        var meetMasks = new uint[count];
+        void Lay(bool packed)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int layer = i % 200 == 0 ? 2 : i % 2;
+                var centre = packed
+                    ? new Vector3(R(0, 20), layer == 2 ? R(0, 1) : layer * 0.65f + R(0, 0.2f), 0)
+                    : new Vector3(R(0, 400), R(0, 400), 0);
+                var half = layer == 2 ? new Vector3(0.3f, 0.6f, 0.1f) : new Vector3(0.14f, 0.25f, 0.14f);
+                bounds[i] = new Bounds(centre - half, centre + half);
+                roles[i] = BroadPhaseGrid.RoleTrigger | BroadPhaseGrid.RoleBody;
+                layerBits[i] = 1u << layer;
+                meetMasks[i] = meets[layer];
+            }
+        }
+        var grid = new BroadPhaseGrid();
+        var cellSizes = new List<float>();
+        foreach (bool packed in new[] { true, true, true, false, false, false })
+        {
+            Lay(packed);
+            var found = new List<long>();
+            var expected = new List<long>();
+            grid.FindPairs(bounds, roles, layerBits, meetMasks, default, found);
+            BroadPhaseGrid.FindPairsAllPairs(bounds, roles, layerBits, meetMasks, expected);
+            cellSizes.Add(grid.CellSize);
+
+            Assert.True(!packed || expected.Count > 300, $"only {expected.Count} pairs: too sparse to test anything");
+            Assert.Equal(found.Count, found.Distinct().Count());
+            found.Sort();
+            expected.Sort();
+            Assert.Equal(expected, found);
+        }
+        Assert.True(cellSizes[2] < cellSizes[0] * 0.75f, $"cells while packed: {string.Join(", ", cellSizes)}");
+        Assert.Equal(cellSizes[0], cellSizes[^1], 0.05f);
+    }
 }
