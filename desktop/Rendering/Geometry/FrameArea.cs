@@ -60,6 +60,29 @@ public static class FrameArea
         Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
+    /// <summary>
+    /// The whole area in one colour, as a clear of its pixels rather than a shape drawn over them (what Raylib's batch
+    /// holds is drawn first): no program runs for it, which a software rasteriser would compile at its first use.
+    /// </summary>
+    public static void Fill(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Vector2 scale = PixelScale();
+        Vector2 area = Size;
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        int x = (int)(origin.X * scale.X), y = (int)(windowHeight - (origin.Y + area.Y) * scale.Y), width = (int)(area.X * scale.X), height = (int)(area.Y * scale.Y);
+        // A clear of part of the window goes through a program of the driver's own; one of the whole window does not.
+        bool whole = x <= 0 && y <= 0 && width >= windowWidth && height >= windowHeight;
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+        }
+        Raylib.ClearBackground(color);
+        if (!whole)
+            Rlgl.DisableScissorTest();
+    }
+
     /// <summary>A 3D camera's projection for the area's proportions (Raylib's own takes the window's).</summary>
     public static void Begin3D(Camera3D camera, float near, float far)
     {
