@@ -148,10 +148,17 @@ public sealed class RaylibRenderer : IDisposable
         Ui.ResetDraws();
         if (backdrop)
             Background.Draw(width, height);
-        // A frame after one with no world to smooth (the loading screen) is left unsmoothed: a software rasteriser's
-        // first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
+        // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
+        // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
         smoothingFrame = worldShown && backdrop && Smoothing is not null;
         tiles?.Clear(width, height);
+        // The window keeps the backdrop where no shape is; the world texture gets it too, for the filter to read.
+        if (smoothingFrame)
+        {
+            smoothing!.Begin(width, height);
+            Raylib.ClearBackground(Color.Black); // the world texture's depth
+            Background.Draw(width, height);
+        }
         opaque.Clear();
         transparent.Clear();
         lines.Clear();
@@ -357,7 +364,7 @@ public sealed class RaylibRenderer : IDisposable
             if (smoothingFrame)
             {
                 smoothing!.SetVeil(passVeil);
-                smoothing.Smooth(edges);
+                smoothing.End(edges);
             }
         }
         Ui.Veil = passVeil;

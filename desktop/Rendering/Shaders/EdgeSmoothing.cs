@@ -1,21 +1,20 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Hookline.Desktop.Rendering.Geometry;
 using Raylib_cs;
 
 namespace Hookline.Desktop.Rendering.Shaders;
 
 /// <summary>
-/// Smooths stair-stepped edges after the fact, for windows drawn without multisampling: the world is drawn
-/// straight to the window, the part of it its shapes cover is copied into a texture, and the tiles they cover are
-/// drawn back from it through a filter that blends where the brightness jumps, along the edge, not across it.
-/// The interface is drawn afterwards (its shapes and text have soft edges of their own).
+/// Smooths stair-stepped edges after the fact, for windows drawn without multisampling: the world is drawn into a
+/// texture of the game's area, then drawn onto the window over the tiles its shapes cover, through a filter that
+/// blends where the brightness jumps, along the edge, not across it. Elsewhere the window keeps the backdrop drawn on
+/// it before. The interface is drawn afterwards, straight to the window (its shapes and text have soft edges of their own).
 /// </summary>
-public sealed partial class EdgeSmoothing : IDisposable
+public sealed class EdgeSmoothing : IDisposable
 {
     // The five taps that find the edge read single texels; only pixels on an edge take the four filtered taps along
-    // it. A software rasteriser runs every branch of a shader, so the edge pixels are first marked in the depth
-    // buffer by a pass of the five taps alone (Even), and the whole filter is drawn where the mark lets it through.
+    // it. A software rasteriser runs every branch of a shader, so a first pass of the five taps alone copies the even
+    // pixels and marks them in the window's depth buffer, and the whole filter is drawn where no mark stops it.
     const string Filter = """
         // Brightness as it was before the veil was laid on the world's colours, so the veil finds the same edges.
         float luma(vec3 c) { return (dot(c, vec3(0.299, 0.587, 0.114)) - veil.a * dot(veil.rgb, vec3(0.299, 0.587, 0.114))) / (1.0 - veil.a); }
@@ -84,12 +83,6 @@ public sealed partial class EdgeSmoothing : IDisposable
         void main() { MAIN100 }
         """;
 
-    /// <summary>Pixels round the tiles the filter reads: it looks up to eight texels along an edge.</summary>
-    const int Reach = 8;
-
-    // GL's names for the framebuffer bindings and the colour buffer, which Raylib takes as numbers.
-    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, BothFramebuffers = 0x8D40, ColorBuffer = 0x4000;
-
     readonly Shader shader;
     readonly Shader even;
     readonly int texelLocation;
@@ -97,6 +90,7 @@ public sealed partial class EdgeSmoothing : IDisposable
     readonly int veilLocation;
     readonly int evenVeilLocation;
     RenderTexture2D target;
+    bool drawing;
 
     EdgeSmoothing(Shader shader, Shader even)
     {
@@ -119,11 +113,11 @@ public sealed partial class EdgeSmoothing : IDisposable
         return null;
     }
 
-    // The filter writes the smoothed colour; the marking pass lets only pixels on an edge through, writing no colour.
+    // The filter writes the smoothed colour; the first pass copies the even pixels and lets those on an edge through.
     static readonly Dictionary<string, (string Filter, string Mark)> Mains = new()
     {
-        ["MAIN330"] = ("finalColor = vec4(smoothEdge(fragTexCoord), 1.0);", "if (!evenAt(fragTexCoord)) discard; finalColor = vec4(0.0);"),
-        ["MAIN100"] = ("gl_FragColor = vec4(smoothEdge(fragTexCoord), 1.0);", "if (!evenAt(fragTexCoord)) discard; gl_FragColor = vec4(0.0);"),
+        ["MAIN330"] = ("finalColor = vec4(smoothEdge(fragTexCoord), 1.0);", "if (!evenAt(fragTexCoord)) discard; finalColor = vec4(tap(fragTexCoord, 0, 0), 1.0);"),
+        ["MAIN100"] = ("gl_FragColor = vec4(smoothEdge(fragTexCoord), 1.0);", "if (!evenAt(fragTexCoord)) discard; gl_FragColor = vec4(tap(fragTexCoord, 0, 0), 1.0);"),
     };
 
     static bool TryCompile(string fragment, string tap, string sample, string main, out Shader shader, out Shader even)
@@ -145,95 +139,64 @@ public sealed partial class EdgeSmoothing : IDisposable
         ShaderProgram.Set(even, evenVeilLocation, veil);
     }
 
-    /// <summary>
-    /// Smooths the world just drawn to the window over <paramref name="edges"/> (engine screen rectangles of the game's
-    /// area: where the world's shapes are). The rest of the window stays as drawn, so no pass over all of it is needed.
-    /// </summary>
-    public void Smooth(IReadOnlyList<ScreenRect> edges)
+    /// <summary>Drawing goes to the world texture until <see cref="End"/> (sized to the area, made anew when the window's size changes).</summary>
+    public void Begin(int width, int height)
     {
-        if (edges.Count == 0)
-            return;
-        Rlgl.DrawRenderBatchActive();
-        (int areaX, int areaY, int width, int height) = FrameArea.Pixels();
         if (width <= 0 || height <= 0)
             return;
-        Fit(width, height);
-        float scale = width / FrameArea.Width;
-        CopyFromWindow(edges, areaX, areaY, width, height, scale);
+        if (target.Texture.Width != width || target.Texture.Height != height)
+        {
+            if (target.Id != 0)
+                Raylib.UnloadRenderTexture(target);
+            target = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            ShaderProgram.Set(shader, texelLocation, new Vector2(1f / width, 1f / height));
+            ShaderProgram.Set(even, evenTexelLocation, new Vector2(1f / width, 1f / height));
+        }
+        Raylib.BeginTextureMode(target);
+        drawing = true;
+    }
+
+    /// <summary>
+    /// Back to the window: the world texture drawn onto it over <paramref name="edges"/> (engine screen rectangles: where
+    /// the world's shapes are), even pixels copied, those on an edge filtered. Elsewhere the window keeps what was drawn
+    /// on it before <see cref="Begin"/> (the backdrop), so no pass over the whole window is needed. The window's depth
+    /// buffer, which holds nothing of the world, carries the marks.
+    /// </summary>
+    public void End(IReadOnlyList<ScreenRect> edges)
+    {
+        if (!drawing)
+            return;
+        drawing = false;
+        Raylib.EndTextureMode();
+        FrameArea.Apply(); // ending the texture points drawing at the whole window again
         Texture2D texture = target.Texture;
-        // The filtered pixels are opaque: written, not mixed with what the window holds.
+        // The pixels are opaque: written, not mixed with what the window holds.
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
-        // The depth buffer, the world's no longer, cleared to far; the even pixels marked near.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
         Raylib.BeginShaderMode(even);
-        DrawTiles(texture, edges, scale, MarkDepth);
+        DrawTiles(texture, edges, MarkDepth);
         Raylib.EndShaderMode();
-        Rlgl.ColorMask(true, true, true, true);
         // The filter in front of the unmarked pixels only, behind the marked.
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(shader);
-        DrawTiles(texture, edges, scale, FilterDepth);
+        DrawTiles(texture, edges, FilterDepth);
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The texture sized to the area's pixels (made anew when the window's size changes).</summary>
-    void Fit(int width, int height)
-    {
-        if (target.Texture.Width == width && target.Texture.Height == height)
-            return;
-        if (target.Id != 0)
-            Raylib.UnloadRenderTexture(target);
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        ShaderProgram.Set(shader, texelLocation, new Vector2(1f / width, 1f / height));
-        ShaderProgram.Set(even, evenTexelLocation, new Vector2(1f / width, 1f / height));
-    }
-
-    /// <summary>The window's pixels under the rectangles' bounds, and as far round them as the filter reads, into the texture (rows from the bottom in both).</summary>
-    void CopyFromWindow(IReadOnlyList<ScreenRect> edges, int areaX, int areaY, int width, int height, float scale)
-    {
-        float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
-        for (int i = 0; i < edges.Count; i++)
-        {
-            ScreenRect r = edges[i];
-            left = MathF.Min(left, r.X);
-            bottom = MathF.Min(bottom, r.Y);
-            right = MathF.Max(right, r.Right);
-            top = MathF.Max(top, r.Top);
-        }
-        int x0 = Math.Max((int)MathF.Floor(left * scale) - Reach, 0), y0 = Math.Max((int)MathF.Floor(bottom * scale) - Reach, 0);
-        int x1 = Math.Min((int)MathF.Ceiling(right * scale) + Reach, width), y1 = Math.Min((int)MathF.Ceiling(top * scale) + Reach, height);
-        if (x1 <= x0 || y1 <= y0)
-            return;
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-        BlitFramebuffer(areaX + x0, areaY + y0, areaX + x1, areaY + y1, x0, y0, x1, y1, ColorBuffer);
-        Rlgl.BindFramebuffer(BothFramebuffers, 0);
-    }
-
-    /// <summary>
-    /// Raylib's own copy between framebuffers, corners first (x0, y0, x1, y1 of the source, then of the target):
-    /// Raylib-cs binds it without its arguments.
-    /// </summary>
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0,
-        int targetX1, int targetY1, int bufferMask);
-
     // Drawing z of the two passes under the 2D projection (depth 0 at z 0, 1 at z -1): the mark is nearer than the filter.
     const float MarkDepth = 0f, FilterDepth = -0.5f;
 
     /// <summary>
-    /// Each rectangle of the texture to the same place on the window, at drawing depth <paramref name="z"/>. The texture's
-    /// rows count from the bottom, as engine screen space does: a rectangle's engine y (in pixels) is its row in the texture.
+    /// Each rectangle of the texture to the same place on the window, at drawing depth <paramref name="z"/>. Render
+    /// textures' rows count from the bottom, as engine screen space does: a rectangle's engine y is its row in the texture.
     /// </summary>
-    static void DrawTiles(Texture2D texture, IReadOnlyList<ScreenRect> edges, float scale, float z)
+    static void DrawTiles(Texture2D texture, IReadOnlyList<ScreenRect> edges, float z)
     {
-        float u = scale / texture.Width, v = scale / texture.Height, height = FrameArea.Height;
+        float u = 1f / texture.Width, v = 1f / texture.Height, height = FrameArea.Height;
         Rlgl.SetTexture(texture.Id);
         for (int i = 0; i < edges.Count; i++)
         {
