@@ -37,15 +37,23 @@ public static class FrameArea
         return width > 0 && height > 0 ? new Vector2((float)Raylib.GetRenderWidth() / width, (float)Raylib.GetRenderHeight() / height) : Vector2.One;
     }
 
+    /// <summary>The area in the window's pixels, counted from the bottom-left as GL counts them.</summary>
+    public static (int X, int Y, int Width, int Height) Pixels()
+    {
+        Vector2 scale = PixelScale();
+        Vector2 area = Size;
+        int windowHeight = Raylib.GetRenderHeight();
+        return ((int)(origin.X * scale.X), (int)(windowHeight - (origin.Y + area.Y) * scale.Y), (int)(area.X * scale.X), (int)(area.Y * scale.Y));
+    }
+
     /// <summary>After BeginDrawing: the viewport on the area and a 2D projection of its own pixels.</summary>
     public static void Apply()
     {
         Rlgl.DrawRenderBatchActive();
         Vector2 scale = PixelScale();
         Vector2 area = Size;
-        int windowHeight = Raylib.GetRenderHeight();
-        // GL counts the viewport from the bottom-left.
-        Rlgl.Viewport((int)(origin.X * scale.X), (int)(windowHeight - (origin.Y + area.Y) * scale.Y), (int)(area.X * scale.X), (int)(area.Y * scale.Y));
+        (int x, int y, int width, int height) = Pixels();
+        Rlgl.Viewport(x, y, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, area.X * scale.X, area.Y * scale.Y, 0, 0, 1);

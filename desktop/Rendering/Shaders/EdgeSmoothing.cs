@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hookline.Desktop.Rendering.Geometry;
 using Raylib_cs;
 
@@ -6,18 +7,27 @@ namespace Hookline.Desktop.Rendering.Shaders;
 
 /// <summary>
 /// Smooths stair-stepped edges after the fact, for windows drawn without multisampling: the world is drawn
-/// into a texture of the window's size, then copied to the window over the tiles its shapes cover and filtered
-/// there where the brightness jumps, blending along the edge, not across it. Pixels of flat areas leave the
-/// filter after five samples. The interface is drawn afterwards, straight to the window (its shapes and text
-/// have soft edges of their own).
+/// straight to the window, the part of it its shapes cover is copied into a texture, and the tiles they cover are
+/// drawn back from it through a filter that blends where the brightness jumps, along the edge, not across it.
+/// The interface is drawn afterwards (its shapes and text have soft edges of their own).
 /// </summary>
 public sealed partial class EdgeSmoothing : IDisposable
 {
-    // The five taps that find the edge read single texels (cheap in software); only pixels on an edge take
-    // the four filtered taps along it.
+    // The five taps that find the edge read single texels; only pixels on an edge take the four filtered taps along
+    // it. A software rasteriser runs every branch of a shader, so the edge pixels are first marked in the depth
+    // buffer by a pass of the five taps alone (Even), and the whole filter is drawn where the mark lets it through.
     const string Filter = """
         // Brightness as it was before the veil was laid on the world's colours, so the veil finds the same edges.
         float luma(vec3 c) { return (dot(c, vec3(0.299, 0.587, 0.114)) - veil.a * dot(veil.rgb, vec3(0.299, 0.587, 0.114))) / (1.0 - veil.a); }
+
+        // Whether the brightness round a pixel varies too little to show a step: such a pixel stays as drawn.
+        bool even(float lowest, float highest) { return highest - lowest < max(0.0312, highest * 0.125); }
+
+        bool evenAt(vec2 uv)
+        {
+            float lm = luma(tap(uv, 0, 0)), lnw = luma(tap(uv, -1, -1)), lne = luma(tap(uv, 1, -1)), lsw = luma(tap(uv, -1, 1)), lse = luma(tap(uv, 1, 1));
+            return even(min(lm, min(min(lnw, lne), min(lsw, lse))), max(lm, max(max(lnw, lne), max(lsw, lse))));
+        }
 
         vec3 smoothEdge(vec2 uv)
         {
@@ -29,7 +39,7 @@ public sealed partial class EdgeSmoothing : IDisposable
             float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
             float lowest = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float highest = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (highest - lowest < max(0.0312, highest * 0.125)) return m;
+            if (even(lowest, highest)) return m;
             vec2 along = vec2((lsw + lse) - (lnw + lne), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 0.0078125);
             along = clamp(along / (min(abs(along.x), abs(along.y)) + reduce), vec2(-8.0), vec2(8.0)) * texel;
@@ -60,7 +70,7 @@ public sealed partial class EdgeSmoothing : IDisposable
         uniform vec4 veil;
         out vec4 finalColor;
         FILTER
-        void main() { finalColor = vec4(smoothEdge(fragTexCoord), 1.0); }
+        void main() { MAIN330 }
         """;
 
     const string Fragment100 = """
@@ -71,87 +81,184 @@ public sealed partial class EdgeSmoothing : IDisposable
         uniform vec2 texel;
         uniform vec4 veil;
         FILTER
-        void main() { gl_FragColor = vec4(smoothEdge(fragTexCoord), 1.0); }
+        void main() { MAIN100 }
         """;
 
-    readonly Shader shader;
-    readonly int texelLocation;
-    readonly int veilLocation;
-    RenderTexture2D target;
-    bool drawing;
+    /// <summary>Pixels round the tiles the filter reads: it looks up to eight texels along an edge.</summary>
+    const int Reach = 8;
 
-    EdgeSmoothing(Shader shader)
+    // GL's names for the framebuffer bindings and the colour buffer, which Raylib takes as numbers.
+    const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, BothFramebuffers = 0x8D40, ColorBuffer = 0x4000;
+
+    readonly Shader shader;
+    readonly Shader even;
+    readonly int texelLocation;
+    readonly int evenTexelLocation;
+    readonly int veilLocation;
+    readonly int evenVeilLocation;
+    RenderTexture2D target;
+
+    EdgeSmoothing(Shader shader, Shader even)
     {
         this.shader = shader;
+        this.even = even;
         texelLocation = Raylib.GetShaderLocation(shader, "texel");
         veilLocation = Raylib.GetShaderLocation(shader, "veil");
-        ShaderProgram.Set(shader, veilLocation, Vector4.Zero);
+        evenTexelLocation = Raylib.GetShaderLocation(even, "texel");
+        evenVeilLocation = Raylib.GetShaderLocation(even, "veil");
+        SetVeil(Vector4.Zero);
     }
 
     /// <summary>The filter, or null where neither GLSL version compiles (edges then stay as drawn).</summary>
     public static EdgeSmoothing? TryLoad()
     {
-        if (ShaderProgram.TryCompile(null, Fragment330.Replace("FILTER", Tap330 + Filter.Replace("SAMPLE", "texture")), out Shader shader)
-            || ShaderProgram.TryCompile(null, Fragment100.Replace("FILTER", Tap100 + Filter.Replace("SAMPLE", "texture2D")), out shader))
-            return new EdgeSmoothing(shader);
+        if (TryCompile(Fragment330, Tap330, "texture", "MAIN330", out Shader shader, out Shader even)
+            || TryCompile(Fragment100, Tap100, "texture2D", "MAIN100", out shader, out even))
+            return new EdgeSmoothing(shader, even);
         Platform.Core.DebugLog.Write("Rendering: the edge-smoothing filter did not compile; edges are drawn as they are.");
         return null;
     }
 
-    /// <summary>The veil the world's colours were drawn under this frame (0 for none), so edges are found as without it.</summary>
-    public void SetVeil(Vector4 veil) => ShaderProgram.Set(shader, veilLocation, veil);
-
-    /// <summary>Drawing goes to the world texture until <see cref="End"/> (sized to the window, made anew when the window's size changes).</summary>
-    public void Begin(int width, int height)
+    // The filter writes the smoothed colour; the marking pass lets only pixels on an edge through, writing no colour.
+    static readonly Dictionary<string, (string Filter, string Mark)> Mains = new()
     {
-        if (width <= 0 || height <= 0)
-            return;
-        if (target.Texture.Width != width || target.Texture.Height != height)
-        {
-            if (target.Id != 0)
-                Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-            ShaderProgram.Set(shader, texelLocation, new Vector2(1f / width, 1f / height));
-        }
-        Raylib.BeginTextureMode(target);
-        drawing = true;
+        ["MAIN330"] = ("finalColor = vec4(smoothEdge(fragTexCoord), 1.0);", "if (!evenAt(fragTexCoord)) discard; finalColor = vec4(0.0);"),
+        ["MAIN100"] = ("gl_FragColor = vec4(smoothEdge(fragTexCoord), 1.0);", "if (!evenAt(fragTexCoord)) discard; gl_FragColor = vec4(0.0);"),
+    };
+
+    static bool TryCompile(string fragment, string tap, string sample, string main, out Shader shader, out Shader even)
+    {
+        string source = fragment.Replace("FILTER", tap + Filter.Replace("SAMPLE", sample));
+        even = default;
+        if (!ShaderProgram.TryCompile(null, source.Replace(main, Mains[main].Filter), out shader))
+            return false;
+        if (ShaderProgram.TryCompile(null, source.Replace(main, Mains[main].Mark), out even))
+            return true;
+        Raylib.UnloadShader(shader);
+        return false;
+    }
+
+    /// <summary>The veil the world's colours were drawn under this frame (0 for none), so edges are found as without it.</summary>
+    public void SetVeil(Vector4 veil)
+    {
+        ShaderProgram.Set(shader, veilLocation, veil);
+        ShaderProgram.Set(even, evenVeilLocation, veil);
     }
 
     /// <summary>
-    /// Back to the window: the world texture drawn onto it through the filter over <paramref name="edges"/> (engine
-    /// screen rectangles: where the world's shapes are). Elsewhere the window keeps what was drawn on it before
-    /// <see cref="Begin"/> (the backdrop), so no pass over the whole window is needed.
+    /// Smooths the world just drawn to the window over <paramref name="edges"/> (engine screen rectangles of the game's
+    /// area: where the world's shapes are). The rest of the window stays as drawn, so no pass over all of it is needed.
     /// </summary>
-    public void End(IReadOnlyList<ScreenRect> edges)
+    public void Smooth(IReadOnlyList<ScreenRect> edges)
     {
-        if (!drawing)
+        if (edges.Count == 0)
             return;
-        drawing = false;
-        Raylib.EndTextureMode();
-        FrameArea.Apply(); // ending the texture points drawing at the whole window again
+        Rlgl.DrawRenderBatchActive();
+        (int areaX, int areaY, int width, int height) = FrameArea.Pixels();
+        if (width <= 0 || height <= 0)
+            return;
+        Fit(width, height);
+        float scale = width / FrameArea.Width;
+        CopyFromWindow(edges, areaX, areaY, width, height, scale);
         Texture2D texture = target.Texture;
-        Raylib.BeginShaderMode(shader);
         // The filtered pixels are opaque: written, not mixed with what the window holds.
         Rlgl.DisableColorBlend();
-        for (int i = 0; i < edges.Count; i++)
-            Copy(texture, edges[i]);
+        Rlgl.EnableDepthTest();
+        // The depth buffer, the world's no longer, cleared to far; the even pixels marked near.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginShaderMode(even);
+        DrawTiles(texture, edges, scale, MarkDepth);
         Raylib.EndShaderMode();
+        Rlgl.ColorMask(true, true, true, true);
+        // The filter in front of the unmarked pixels only, behind the marked.
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(shader);
+        DrawTiles(texture, edges, scale, FilterDepth);
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
     }
 
+    /// <summary>The texture sized to the area's pixels (made anew when the window's size changes).</summary>
+    void Fit(int width, int height)
+    {
+        if (target.Texture.Width == width && target.Texture.Height == height)
+            return;
+        if (target.Id != 0)
+            Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        ShaderProgram.Set(shader, texelLocation, new Vector2(1f / width, 1f / height));
+        ShaderProgram.Set(even, evenTexelLocation, new Vector2(1f / width, 1f / height));
+    }
+
+    /// <summary>The window's pixels under the rectangles' bounds, and as far round them as the filter reads, into the texture (rows from the bottom in both).</summary>
+    void CopyFromWindow(IReadOnlyList<ScreenRect> edges, int areaX, int areaY, int width, int height, float scale)
+    {
+        float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            ScreenRect r = edges[i];
+            left = MathF.Min(left, r.X);
+            bottom = MathF.Min(bottom, r.Y);
+            right = MathF.Max(right, r.Right);
+            top = MathF.Max(top, r.Top);
+        }
+        int x0 = Math.Max((int)MathF.Floor(left * scale) - Reach, 0), y0 = Math.Max((int)MathF.Floor(bottom * scale) - Reach, 0);
+        int x1 = Math.Min((int)MathF.Ceiling(right * scale) + Reach, width), y1 = Math.Min((int)MathF.Ceiling(top * scale) + Reach, height);
+        if (x1 <= x0 || y1 <= y0)
+            return;
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
+        BlitFramebuffer(areaX + x0, areaY + y0, areaX + x1, areaY + y1, x0, y0, x1, y1, ColorBuffer);
+        Rlgl.BindFramebuffer(BothFramebuffers, 0);
+    }
+
     /// <summary>
-    /// One rectangle of the texture to the same place on the window. Render textures come out upside down
-    /// in Raylib's 2D space, as engine screen space is: a rectangle's engine y is its row in the texture.
+    /// Raylib's own copy between framebuffers, corners first (x0, y0, x1, y1 of the source, then of the target):
+    /// Raylib-cs binds it without its arguments.
     /// </summary>
-    static void Copy(Texture2D texture, ScreenRect rect) =>
-        Raylib.DrawTextureRec(texture, new Rectangle(rect.X, rect.Y, rect.Width, -rect.Height),
-            new Vector2(rect.X, texture.Height - rect.Y - rect.Height), Color.White);
+    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int sourceX0, int sourceY0, int sourceX1, int sourceY1, int targetX0, int targetY0,
+        int targetX1, int targetY1, int bufferMask);
+
+    // Drawing z of the two passes under the 2D projection (depth 0 at z 0, 1 at z -1): the mark is nearer than the filter.
+    const float MarkDepth = 0f, FilterDepth = -0.5f;
+
+    /// <summary>
+    /// Each rectangle of the texture to the same place on the window, at drawing depth <paramref name="z"/>. The texture's
+    /// rows count from the bottom, as engine screen space does: a rectangle's engine y (in pixels) is its row in the texture.
+    /// </summary>
+    static void DrawTiles(Texture2D texture, IReadOnlyList<ScreenRect> edges, float scale, float z)
+    {
+        float u = scale / texture.Width, v = scale / texture.Height, height = FrameArea.Height;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 0; i < edges.Count; i++)
+        {
+            ScreenRect r = edges[i];
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            Rlgl.TexCoord2f(r.X * u, r.Top * v);
+            Rlgl.Vertex3f(r.X, height - r.Top, z);
+            Rlgl.TexCoord2f(r.X * u, r.Y * v);
+            Rlgl.Vertex3f(r.X, height - r.Y, z);
+            Rlgl.TexCoord2f(r.Right * u, r.Y * v);
+            Rlgl.Vertex3f(r.Right, height - r.Y, z);
+            Rlgl.TexCoord2f(r.Right * u, r.Top * v);
+            Rlgl.Vertex3f(r.Right, height - r.Top, z);
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
 
     public void Dispose()
     {
         if (target.Id != 0)
             Raylib.UnloadRenderTexture(target);
         Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(even);
     }
 }
