@@ -152,12 +152,11 @@ public sealed class RaylibRenderer : IDisposable
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
         smoothingFrame = worldShown && backdrop && Smoothing is not null;
         tiles?.Clear(width, height);
-        // The window keeps the backdrop where no shape is; the world texture gets it too, for the filter to read.
+        // The window keeps the backdrop where no shape is; the world texture gets it where the filter reads (EndWorld).
         if (smoothingFrame)
         {
             smoothing!.Begin(width, height);
             Raylib.ClearBackground(Color.Black); // the world texture's depth
-            Background.Draw(width, height);
         }
         opaque.Clear();
         transparent.Clear();
@@ -331,6 +330,11 @@ public sealed class RaylibRenderer : IDisposable
             return;
         inWorld = false;
         IReadOnlyList<ScreenRect>? edges = tiles is not null && !overInterface ? tiles.Runs() : null;
+        if (edges is not null && smoothingFrame && smoothing!.ClipToReach(edges))
+        {
+            Background.Draw((int)FrameArea.Width, (int)FrameArea.Height);
+            EdgeSmoothing.EndClip();
+        }
         Camera3D raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         MeshSubmitter? submitter = opaque.Count > 0 || transparent.Count > 0 || shadows.Mesh.TriangleCount > 0 ? Meshes : meshes;

@@ -150,11 +150,50 @@ public sealed class EdgeSmoothing : IDisposable
                 Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            // Taps along an edge at the window's border read the border, not the far side (Raylib's textures repeat).
+            Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
             ShaderProgram.Set(shader, texelLocation, new Vector2(1f / width, 1f / height));
             ShaderProgram.Set(even, evenTexelLocation, new Vector2(1f / width, 1f / height));
         }
         Raylib.BeginTextureMode(target);
         drawing = true;
+    }
+
+    /// <summary>Texels round the rectangles the filter reads: it looks up to four and a half along an edge.</summary>
+    const int Reach = 8;
+
+    /// <summary>
+    /// Limits drawing into the world texture to what the filter reads for <paramref name="edges"/> (their bounds, and its
+    /// reach round them), until <see cref="EndClip"/>: the backdrop is needed there alone. False where there is nothing to read.
+    /// </summary>
+    public bool ClipToReach(IReadOnlyList<ScreenRect> edges)
+    {
+        if (!drawing || edges.Count == 0)
+            return false;
+        float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
+        for (int i = 0; i < edges.Count; i++)
+        {
+            ScreenRect r = edges[i];
+            left = MathF.Min(left, r.X);
+            bottom = MathF.Min(bottom, r.Y);
+            right = MathF.Max(right, r.Right);
+            top = MathF.Max(top, r.Top);
+        }
+        int x0 = Math.Max((int)MathF.Floor(left) - Reach, 0), y0 = Math.Max((int)MathF.Floor(bottom) - Reach, 0);
+        int x1 = Math.Min((int)MathF.Ceiling(right) + Reach, target.Texture.Width), y1 = Math.Min((int)MathF.Ceiling(top) + Reach, target.Texture.Height);
+        if (x1 <= x0 || y1 <= y0)
+            return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        // The texture's rows count from the bottom, as engine screen space and GL's scissor do.
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    public static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>
