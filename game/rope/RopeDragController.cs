@@ -315,7 +315,7 @@ public sealed class RopeDragController : Component
         {
             if (latch is null || !IsAlive(latch)) continue;
             if (Vector3.DistanceSquared(end, latch.Transform.Position) > minHookDist) continue;
-            if (!ReachesInside(end, latch.Transform.Position)) continue;
+            if (!NothingSolidBetween(end, latch.Transform.Position)) continue;
             if (!inRangeOfHook)
             {
                 hook = latch.Transform;
@@ -327,18 +327,6 @@ public sealed class RopeDragController : Component
         if (hook is not null && inRangeOfHook) HideRing(hook);
         inRangeOfHook = false;
         hook = null;
-    }
-
-    /// <summary>
-    /// Whether both the end and its rope's last particle see the latch with nothing solid between: an end that got
-    /// over a rim its rope could not follow it over (the rope too short, held back outside the glass) does not hook.
-    /// </summary>
-    bool ReachesInside(Vector3 end, Vector3 latch)
-    {
-        if (!NothingSolidBetween(end, latch)) return false;
-        var actor = _RopeParticles?._RopeActor;
-        int last = actor is null ? 0 : actor.ActiveParticleCount - 1;
-        return last <= 0 || NothingSolidBetween(actor!.GetParticlePosition(last), latch);
     }
 
     /// <summary>
@@ -387,7 +375,7 @@ public sealed class RopeDragController : Component
             IsLatchInRange();
         }
         if (!inRangeOfHook || hook is null) yield break;
-        if (!ReachesInside(Transform.Position, hook.Position)) yield break;
+        if (!NothingSolidBetween(Transform.Position, hook.Position)) yield break;
         isHooked = true;
         hook.SceneObject.GetComponent<Latch>()?._Ring?.SetActive(false);
         if (VibrationOn) Util.Vibrate(HapticKind.MediumImpact);
