@@ -60,7 +60,7 @@ public sealed class LevelThrowScene
 
     public HeadlessHost Host { get; }
 
-    public int Walking => EngineCore.Current.Scene.AllActive<ThrowCharacter>().Count(c => c.waypoints.Length > 0 && c._Target is not null);
+    public int Walking => EngineCore.Current.Scene.AllActive<ThrowCharacter>().Count(c => c.waypoints.Any() && c._Target is not null);
 
     static GameController Game => GameController.Instance!;
 

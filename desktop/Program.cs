@@ -16,9 +16,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        Launch.StartupProfile.StartBeside();
+        // First thing, on one worker: the display check the window's opening waits for, then the start-up profile.
+        Task<Windowing.DisplayCheck> display = Windowing.DisplayCheck.Begin(then: Launch.StartupProfile.Start);
         Launch.ParentConsole.AttachWhenAsked(args);
         Launch.GameCommandLine.Outcome launch = Launch.GameCommandLine.Parse(args);
-        return launch.Options is { } options ? DesktopHost.Run(options with { Observer = Launch.QuitAfterFrames.FromEnvironment() }) : launch.ExitCode;
+        if (launch.Options is not { } options)
+            return launch.ExitCode;
+        return DesktopHost.Run(options with { Observer = Launch.QuitAfterFrames.FromEnvironment(), DisplayCheck = display });
     }
 }

@@ -174,7 +174,7 @@ public sealed class DesktopHost
         string? problem;
         try
         {
-            window = DesktopWindow.TryOpen(windowOptions, out problem);
+            window = DesktopWindow.TryOpen(windowOptions, options.DisplayCheck, out problem);
         }
         catch (DllNotFoundException)
         {

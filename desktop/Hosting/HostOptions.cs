@@ -41,6 +41,9 @@ public sealed record HostOptions
     /// <summary>Start making the game's sounds once the first frame is on screen, so the scene that needs them finds them ready.</summary>
     public bool PrepareSoundsEarly { get; init; } = true;
 
+    /// <summary>The display check begun before the host (the game begins it first thing, <see cref="DisplayCheck.Begin"/>); null: the host checks as it opens the window.</summary>
+    public Task<DisplayCheck>? DisplayCheck { get; init; }
+
     /// <summary>Build the first scene once on a worker while the window opens (<see cref="SceneRehearsal"/>), so the real build is quicker.</summary>
     public bool RehearseFirstScene { get; init; } = true;
 

@@ -14,12 +14,10 @@ public static class StartupProfile
     public const string FileName = "startup.jitprofile";
 
     /// <summary>
-    /// <see cref="Start"/> on a worker, first thing in the program: the window's thread goes straight on to the window,
-    /// whose opening is long enough for the compiling to get ahead of it.
+    /// Starts compiling from the last run's profile, and recording this run's. The game calls it on a worker first thing
+    /// (after the display check, <see cref="Windowing.DisplayCheck.Begin"/>): the window's thread goes straight on to the
+    /// window, whose opening is long enough for the compiling to get ahead of it.
     /// </summary>
-    public static void StartBeside() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Start(), null);
-
-    /// <summary>Starts compiling from the last run's profile, and recording this run's.</summary>
     public static void Start()
     {
         try

@@ -52,15 +52,20 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Whether the frame pacer holds the rate (vsync did not).</summary>
     public bool Paced => vsync.Pacing;
 
-    /// <summary>Opens the window, or returns null with the reason in <paramref name="problem"/>.</summary>
-    public static DesktopWindow? TryOpen(WindowOptions options, out string? problem)
+    /// <summary>
+    /// Opens the window, or returns null with the reason in <paramref name="problem"/>. <paramref name="check"/> is the
+    /// display check begun earlier (<see cref="DisplayCheck.Begin"/>); without one, or where it failed, the display is
+    /// checked here.
+    /// </summary>
+    public static DesktopWindow? TryOpen(WindowOptions options, Task<DisplayCheck>? check, out string? problem)
     {
         // Read while the window library starts.
         Task<WindowPlacement?> reading = options.PlacementFile is { } file ? Task.Run(() => WindowPlacement.Load(file)) : Task.FromResult<WindowPlacement?>(null);
-        problem = DisplayProbe.FindProblem(out IDisposable? probeConnection);
+        DisplayCheck display = Finished(check) ?? DisplayCheck.Run();
+        problem = display.Problem;
         if (problem is not null)
             return null;
-        using IDisposable? keepServerUp = probeConnection;
+        using IDisposable? keepServerUp = display.Connection;
 
         RaylibLog.Configure();
         Antialiasing antialiasing = Resolve(options.Antialiasing);
@@ -78,6 +83,18 @@ public sealed class DesktopWindow : IDisposable
             return null;
         }
         return Settle(new DesktopWindow(options, antialiasing), options, reading);
+    }
+
+    static DisplayCheck? Finished(Task<DisplayCheck>? check)
+    {
+        try
+        {
+            return check?.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
     }
 
     /// <summary>

@@ -150,9 +150,8 @@ public sealed class GameController : Component
         Thrown = true;
         _UIManager!.ShowThrowInfo();
 
-        // Starting a routine runs its first step at once: each rope's first character has started its walk,
-        // and so appended its duration, before the next rope starts.
-        foreach (var rope in _CurrentLevelInfo!._RopeControllers) StartRoutine(rope.ThrowItemsAlongRope());
+        // Each rope's first character starts its walk at once, and so appends its duration, before the next rope starts.
+        foreach (var rope in _CurrentLevelInfo!._RopeControllers) rope.ThrowItemsAlongRope(this);
 
         if (_RopeMoveTime.Count > 0) StartTimeScaleRamp(_RopeMoveTime.Min());
         else DebugLog.Write("GameController: the throw sent no character, so there is no walk to ramp the tween speed over.");
@@ -345,14 +344,15 @@ public sealed class GameController : Component
 
     float rampScale;
 
-    // The ramp ends on the same scale throw after throw: its line is written once.
-    static (float Scale, string Line) rampEndLine;
+    // The ramp ends on the same scale throw after throw: its line is made once per engine.
+    static readonly PerEngine<Dictionary<int, string>> rampEndLines = new(static () => []);
 
     static string RampEndLine(float scale)
     {
-        if (rampEndLine.Line is null || BitConverter.SingleToInt32Bits(rampEndLine.Scale) != BitConverter.SingleToInt32Bits(scale))
-            rampEndLine = (scale, ScaleLogPrefix + scale.ToString(CultureInfo.InvariantCulture));
-        return rampEndLine.Line;
+        var lines = rampEndLines.Value;
+        int bits = BitConverter.SingleToInt32Bits(scale);
+        if (!lines.TryGetValue(bits, out var line)) lines[bits] = line = ScaleLogPrefix + scale.ToString(CultureInfo.InvariantCulture);
+        return line;
     }
 
     void ApplyFieldOfView(int internalLevel)

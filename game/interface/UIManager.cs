@@ -123,6 +123,8 @@ public sealed class UIManager : Component
         set => _hoopTutorialComplete = value;
     }
 
+    protected override void OnCreate() => turnOffNext = TurnOffNext;
+
     /// <summary>The texts of the counts, made once per engine: a level played again makes none.</summary>
     protected override void OnFirstFrame()
     {
@@ -201,11 +203,12 @@ public sealed class UIManager : Component
     {
         // A call per object: every wait is as long, so the objects come due in the order they were asked for.
         turningOff.Enqueue(obj);
-        Schedule(turnOffNext ??= TurnOffNext, TurnOffDelaySeconds);
+        Schedule(turnOffNext, TurnOffDelaySeconds);
     }
 
-    readonly Queue<SceneObject> turningOff = new();
-    Action? turnOffNext;
+    readonly Queue<SceneObject> turningOff = new(TurningOffReady);
+    const int TurningOffReady = 4;
+    Action turnOffNext = null!;
 
     void TurnOffNext()
     {

@@ -112,6 +112,7 @@ public sealed class RopeDragController : Component
 
     protected override void OnCreate()
     {
+        throwNext = ThrowNext;
         rb = SceneObject.GetComponent<RigidBody>();
         solver = _RopeParticles?.SceneObject.GetComponentInParent<RopeSolver>();
         _ScreenWidth = Screen.Width;
@@ -314,7 +315,7 @@ public sealed class RopeDragController : Component
         {
             if (latch is null || !IsAlive(latch)) continue;
             if (Vector3.DistanceSquared(end, latch.Transform.Position) > minHookDist) continue;
-            if (!ReachesInside(end, latch.Transform.Position)) continue;
+            if (!NothingSolidBetween(end, latch.Transform.Position)) continue;
             if (!inRangeOfHook)
             {
                 hook = latch.Transform;
@@ -326,18 +327,6 @@ public sealed class RopeDragController : Component
         if (hook is not null && inRangeOfHook) HideRing(hook);
         inRangeOfHook = false;
         hook = null;
-    }
-
-    /// <summary>
-    /// Whether both the end and its rope's last particle see the latch with nothing solid between: an end that got
-    /// over a rim its rope could not follow it over (the rope too short, held back outside the glass) does not hook.
-    /// </summary>
-    bool ReachesInside(Vector3 end, Vector3 latch)
-    {
-        if (!NothingSolidBetween(end, latch)) return false;
-        var actor = _RopeParticles?._RopeActor;
-        int last = actor is null ? 0 : actor.ActiveParticleCount - 1;
-        return last <= 0 || NothingSolidBetween(actor!.GetParticlePosition(last), latch);
     }
 
     /// <summary>
@@ -386,7 +375,7 @@ public sealed class RopeDragController : Component
             IsLatchInRange();
         }
         if (!inRangeOfHook || hook is null) yield break;
-        if (!ReachesInside(Transform.Position, hook.Position)) yield break;
+        if (!NothingSolidBetween(Transform.Position, hook.Position)) yield break;
         isHooked = true;
         hook.SceneObject.GetComponent<Latch>()?._Ring?.SetActive(false);
         if (VibrationOn) Util.Vibrate(HapticKind.MediumImpact);
@@ -424,34 +413,47 @@ public sealed class RopeDragController : Component
 
     /// <summary>
     /// Sends the rope's characters, one interval apart, along a snapshot of the rope from the first particle past its
-    /// source volume to the rope end. Run as a routine of the game controller; the first character leaves at once.
+    /// source volume to the rope end: the first at once, the others by calls scheduled on <paramref name="owner"/> (the
+    /// game controller, so the stream ends with the scene rather than with a rope).
     /// </summary>
-    public IEnumerator<Wait?> ThrowItemsAlongRope()
+    public void ThrowItemsAlongRope(Component owner)
     {
-        var waypoints = TakeWaypoints();
+        throwPath = TakeWaypoints();
         float speed = GameController.Instance?.ThrowSpeed ?? 0;
-        float interval = waypoints.Length >= 2 && speed > 0 ? Vector3.Distance(waypoints[0], waypoints[1]) / speed : 0;
-        for (int i = 0; i < _Characters.Count; i++)
+        throwInterval = throwPath.Count >= 2 && speed > 0 ? Vector3.Distance(throwPath[0], throwPath[1]) / speed : 0;
+        thrownSoFar = 0;
+        throwOwner = owner;
+        ThrowNext();
+    }
+
+    // The stream under way: one scheduled call per character, so a throw allocates nothing once warm.
+    ArraySegment<Vector3> throwPath = ArraySegment<Vector3>.Empty;
+    float throwInterval;
+    int thrownSoFar;
+    Component? throwOwner;
+    Action throwNext = null!;
+
+    void ThrowNext()
+    {
+        if (thrownSoFar >= _Characters.Count || throwOwner is null || !IsAlive(throwOwner)) return;
+        var character = _Characters[thrownSoFar++]?.SceneObject.GetComponent<ThrowCharacter>();
+        if (character is not null && _HookedBucket is not null && throwPath.Count > 0)
         {
-            var character = _Characters[i]?.SceneObject.GetComponent<ThrowCharacter>();
-            if (character is not null && _HookedBucket is not null && waypoints.Length > 0)
-            {
-                character.SetInteractableMultiplier(InteractableMultiplier);
-                character.ThrowAlongWaypoints(waypoints, _HookedBucket);
-            }
-            yield return Wait.Seconds(interval);
+            character.SetInteractableMultiplier(InteractableMultiplier);
+            character.ThrowAlongWaypoints(throwPath, _HookedBucket);
         }
+        throwOwner.Schedule(throwNext, throwInterval);
     }
 
     /// <summary>The path: particles from <see cref="GetStartIndex"/> to the end, each shifted by <see cref="_ItemOffset"/>.</summary>
-    Vector3[] TakeWaypoints()
+    ArraySegment<Vector3> TakeWaypoints()
     {
         var poses = _RopeParticles?.ropePoses ?? [];
         int start = GetStartIndex();
         // A rope whose last particle still lies in its source volume leaves no path; the whole rope stands in.
         if (poses.Length - start < 2 && poses.Length >= 2) start = 0;
         var waypoints = WalkPaths.Copy(poses.AsSpan(start));
-        for (int i = 0; i < waypoints.Length; i++) waypoints[i] += _ItemOffset;
+        for (int i = 0; i < waypoints.Count; i++) waypoints[i] += _ItemOffset;
         return waypoints;
     }
 

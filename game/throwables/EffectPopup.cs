@@ -31,7 +31,15 @@ public sealed class EffectPopup : Component
     float fade = 1f;   // share of the label's own alpha left
     Action goes = null!;
 
-    protected override void OnCreate() => goes = Go;
+    /// <summary>Colours a burst is given: the gate's and white.</summary>
+    const int BurstColours = 2;
+
+    protected override void OnCreate()
+    {
+        goes = Go;
+        // Room for the burst's colours from the start: the first show of a spare allocates nothing.
+        GetComponent<ParticleBurst>()?.Colors.EnsureCapacity(BurstColours);
+    }
 
     /// <summary>
     /// Shows <paramref name="text"/> at <paramref name="at"/> in the template's own colours (outlined, it reads over

@@ -60,24 +60,25 @@ public sealed class Multiplier : Component
         _ => "",
     };
 
-    /// <summary>What the gate did to one character, as the pop-up says it (made once for the gate's type and value).</summary>
+    /// <summary>What the gate did to one character, as the pop-up says it (made once per engine for a type and value).</summary>
     public string EffectText()
     {
-        if (effectText is null || effectTextFor != (type, value))
+        var texts = effectTexts.Value;
+        if (!texts.TryGetValue((type, value), out var text))
         {
-            effectText = type switch
+            text = type switch
             {
                 MultiplierType.Multiply => "×" + value.ToString(CultureInfo.InvariantCulture),
                 MultiplierType.Subtract => "-1",
                 _ => Symbol(type) + value.ToString(CultureInfo.InvariantCulture),
             };
-            effectTextFor = (type, value);
+            texts[(type, value)] = text;
         }
-        return effectText;
+        return text;
     }
 
-    string? effectText;
-    (MultiplierType, int) effectTextFor;
+    // Kept from scene to scene: a level played again makes no text of a gate.
+    static readonly PerEngine<Dictionary<(MultiplierType, int), string>> effectTexts = new(static () => []);
 
     /// <summary>
     /// The pop-up of the gate's effect as a character meets it ("×2", "+3", "-1", "÷2"), rising from the middle of the

@@ -21,6 +21,9 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     /// <summary>Game seconds between two clones that one gate makes of one character.</summary>
     public const float CloneIntervalSeconds = 0.1f;
 
+    /// <summary>Gates a character has room to remember passing from the start.</summary>
+    const int GatesReady = 4;
+
     public const string RedColor = "Red";
     public const string BlueColor = "Blue";
 
@@ -28,7 +31,11 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     public Vector3 ogRot;
     public Animator? _Anim;
     public Animator? _ChildAnim;
-    public Vector3[] waypoints = [];
+    /// <summary>
+    /// The path of the walk: a rope's snapshot, or for a clone the rest of its original's path from where the clone
+    /// starts (a view of the same array: the arrays are never changed once walked).
+    /// </summary>
+    public ArraySegment<Vector3> waypoints { get; private set; } = ArraySegment<Vector3>.Empty;
     public RigidBody? _Rb;
     public int currentWayPointIndex;
     public int spawnAtIndex;
@@ -75,6 +82,8 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         completedPath = OnItemCompletePath;
         settled = OnSettled;
         backToSpares = BackToSpares;
+        makeNextClone = MakeNextClone;
+        multipliersInteracted.EnsureCapacity(GatesReady);
         // Its colour is its collision layer: the game's layer matrix keeps characters of one colour, who walk
         // through each other, from ever forming a trigger pair.
         if (GetComponent<Collider>() is { } collider) collider.Layer = _Color;
@@ -100,7 +109,11 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     }
 
     /// <summary>Starts the walk along <paramref name="points"/> (kept, not copied) into <paramref name="bucket"/>.</summary>
-    public void ThrowAlongWaypoints(Vector3[] points, TargetBucket bucket)
+    public void ThrowAlongWaypoints(Vector3[] points, TargetBucket bucket) =>
+        ThrowAlongWaypoints(new ArraySegment<Vector3>(points), bucket);
+
+    /// <summary>Starts the walk along <paramref name="points"/> (kept, not copied) into <paramref name="bucket"/>.</summary>
+    public void ThrowAlongWaypoints(ArraySegment<Vector3> points, TargetBucket bucket)
     {
         // A character destroyed before its turn (a clash while it stood waiting) never enters play: counting it
         // would keep the throw from ever ending.
@@ -113,7 +126,7 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         PlaceAt(points[0]);
         currentWayPointIndex = 0;
         timeToTween = GetPathLength() / game.ThrowSpeed;
-        RecycledTweens.Path(Transform, waypoints, timeToTween)
+        RecycledTweens.Path(Transform, waypoints.AsSpan(), timeToTween)
             .SetEase(Ease.Linear)
             .OnWaypoint(reachedWaypoint)
             .OnComplete(completedPath);
@@ -133,9 +146,9 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     /// </summary>
     public float GetPathLength()
     {
-        if (waypoints.Length < 2) return 0f;
+        if (waypoints.Count < 2) return 0f;
         float sumOfSquares = 0f;
-        for (int i = 0; i < waypoints.Length - 1; i++) sumOfSquares += Vector3.DistanceSquared(waypoints[i], waypoints[i + 1]);
+        for (int i = 0; i < waypoints.Count - 1; i++) sumOfSquares += Vector3.DistanceSquared(waypoints[i], waypoints[i + 1]);
         return MathF.Sqrt(sumOfSquares);
     }
 
@@ -193,7 +206,7 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         multipliersInteracted.Add(gateTransform);
         var gate = gateCollider.SceneObject.GetComponentInParent<Multiplier>();
         if (gate is null) return;
-        StartRoutine(GenerateClones(gate));
+        GenerateClones(gate);
         gate.ShowFeedback();
     }
 
@@ -231,10 +244,10 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     }
 
     /// <summary>
-    /// The cloning routine of one gate. Subtract and Divide take the character out (or let it pass); Multiply and
-    /// Add send clones after it, the first at once, then one every <see cref="CloneIntervalSeconds"/>.
+    /// What one gate does to this character. Subtract and Divide take it out (or let it pass); Multiply and Add send
+    /// clones after it, the first at once, then one every <see cref="CloneIntervalSeconds"/> of game time.
     /// </summary>
-    IEnumerator<Wait?> GenerateClones(Multiplier gate)
+    void GenerateClones(Multiplier gate)
     {
         switch (gate.type)
         {
@@ -246,7 +259,7 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
                     gate.Subtract();
                     Remove();
                 }
-                yield break;
+                return;
             case MultiplierType.Divide:
                 if (!gate.LetsThroughDivide())
                 {
@@ -254,20 +267,43 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
                     GameController.Instance!.CharacterLostAtGate(gate, Transform.Position);
                     Remove();
                 }
-                yield break;
+                return;
         }
 
         int toGenerate = gate.type == MultiplierType.Multiply ? gate.value - 1 : gate.value;
-        if (toGenerate > 0) gate.ShowEffect(Transform.Position, cloned: true);
+        if (toGenerate <= 0) return;
+        gate.ShowEffect(Transform.Position, cloned: true);
         // One waypoint behind the last one reached; a gate met before waypoint 1 clones from the start.
         spawnAtIndex = Math.Max(0, currentWayPointIndex - 1);
-        for (int i = 0; i < toGenerate; i++)
-        {
-            // Taken out meanwhile (this frame's trigger step runs before routines): no more clones of it.
-            if (removed) yield break;
-            MakeClone();
-            yield return Wait.Seconds(CloneIntervalSeconds);
-        }
+        MakeClone();
+        if (toGenerate > 1) CloneLater(toGenerate - 1);
+    }
+
+    // The clones still to come of each gate passed, in the order their next clone is due: every wait is as long, so a
+    // queue of them and one scheduled call per clone allocate nothing once the queue has room.
+    readonly record struct CloneRun(int Left, int Life);
+
+    readonly Queue<CloneRun> cloneRuns = new(ClonesRunsReady);
+    const int ClonesRunsReady = 4;
+
+    // Counts the lives of a spare: a clone run of its last life never clones in the next.
+    int life;
+
+    Action makeNextClone = null!;
+
+    void CloneLater(int left)
+    {
+        cloneRuns.Enqueue(new CloneRun(left, life));
+        Schedule(makeNextClone, CloneIntervalSeconds);
+    }
+
+    void MakeNextClone()
+    {
+        if (!cloneRuns.TryDequeue(out var run) || run.Life != life) return;
+        // Taken out meanwhile (this frame's trigger step runs before these calls): no more clones of it.
+        if (removed || !SceneObject.IsRunning) return;
+        MakeClone();
+        if (run.Left > 1) CloneLater(run.Left - 1);
     }
 
     /// <summary>
@@ -280,9 +316,9 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         clone.PutModelAtRest();
         clone.multipliersInteracted.Clear();
         clone.multipliersInteracted.AddRange(multipliersInteracted);
-        int start = Math.Clamp(spawnAtIndex, 0, waypoints.Length - 1);
+        int start = Math.Clamp(spawnAtIndex, 0, waypoints.Count - 1);
         clone._InteractableMultipliers = _InteractableMultipliers;
-        clone.ThrowAlongWaypoints(PathFrom(start, clone.waypoints), _Target!);
+        clone.ThrowAlongWaypoints(waypoints[start..], _Target!);
     }
 
     ThrowCharacter CopyOfThis()
@@ -291,15 +327,6 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
         clone.multipliersInteracted = [];
         clone.SparePattern = SparePattern;
         return clone;
-    }
-
-    /// <summary>This path from waypoint <paramref name="start"/> on, in <paramref name="reuse"/> when it is just that long.</summary>
-    Vector3[] PathFrom(int start, Vector3[] reuse)
-    {
-        var rest = waypoints.AsSpan(start);
-        var path = reuse.Length == rest.Length && !ReferenceEquals(reuse, waypoints) ? reuse : WalkPaths.Take(rest.Length);
-        rest.CopyTo(path);
-        return path;
     }
 
     /// <summary>A spare handed out for a clone: none of its last journey is left.</summary>
@@ -325,6 +352,8 @@ public sealed class ThrowCharacter : Component, ITriggerReceiver
     {
         Tweens.Kill(SceneObject);
         StopAllRoutines();
+        life++;
+        cloneRuns.Clear();
         if (GetComponent<Collider>() is { } collider) collider.Enabled = true;
         if (_Rb is not null) _Rb.Constraints = restConstraints;
         if (_Anim is not null)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Hookline.Platform.Core;
 
@@ -64,15 +65,21 @@ public sealed class BindingArgument
 
     static readonly object BoxedTrue = true, BoxedFalse = false;
 
-    // The last number handed to a call, boxed: the same value goes out again without a new box each call.
+    // The last number handed to a call, boxed: the same value goes out again without a new box each call. Boxes are
+    // shared by every argument of the process (a box is never changed), so a scene loaded again boxes nothing anew.
     object? boxedNumber;
 
-    object Boxed(int value) => boxedNumber is int last && last == value ? boxedNumber : boxedNumber = value;
+    static readonly ConcurrentDictionary<int, object> sharedInts = new();
+    static readonly ConcurrentDictionary<int, object> sharedFloats = new();
+
+    object Boxed(int value) => boxedNumber is int last && last == value
+        ? boxedNumber
+        : boxedNumber = sharedInts.GetOrAdd(value, static v => v);
 
     object Boxed(float value) =>
         boxedNumber is float last && BitConverter.SingleToInt32Bits(last) == BitConverter.SingleToInt32Bits(value)
             ? boxedNumber
-            : boxedNumber = value;
+            : boxedNumber = sharedFloats.GetOrAdd(BitConverter.SingleToInt32Bits(value), static bits => BitConverter.Int32BitsToSingle(bits));
 
     /// <summary>The parameter type name this argument asks for, for messages: "int", "SceneObject".</summary>
     internal string TypeText => Kind switch

@@ -75,6 +75,12 @@ public sealed class InterfaceDrawer
                 ui.Veil = default;
                 continue;
             }
+            if (i == coverIndex)
+            {
+                // Nothing under it shows: the area is cleared to its colour rather than drawn over.
+                ui.FillArea(ColorConvert.ToVector(((Image)elements[i]).Color));
+                continue;
+            }
             switch (elements[i])
             {
                 case Image image: DrawImage(image); break;

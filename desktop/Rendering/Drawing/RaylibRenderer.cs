@@ -25,9 +25,6 @@ public sealed class RaylibRenderer : IDisposable
     const float OpaqueAlpha = 0.999f;
     const float ConfettiUnlit = 0.45f;
 
-    /// <summary>Pixels of backdrop the world texture needs round the filtered tiles: the edge filter reads that far along an edge.</summary>
-    const float BackdropMargin = 8f;
-
     // The world's shaders and shapes are made when the first world is drawn: the loading screen has none, and its
     // first frame comes sooner without them. So are the shadows' program and the edge filter (tried once each).
     MeshSubmitter? meshes;
@@ -70,8 +67,13 @@ public sealed class RaylibRenderer : IDisposable
     /// when its atlas was built beforehand), the world's at its first use; needs an open window. <paramref name="smoothEdges"/> draws the world through
     /// <see cref="EdgeSmoothing"/> (for a window without multisampling).
     /// </summary>
-    public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null) =>
-        new(FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font), InterfaceShader.TryLoad(), smoothEdges);
+    public static RaylibRenderer Create(bool smoothEdges = false, FontAtlas? font = null)
+    {
+        InterfaceShader? interfaceShader = InterfaceShader.TryLoad();
+        // Without the interface's programs text goes through Raylib's own drawing, which reads the atlas another way.
+        FontLibrary fonts = FontLibrary.Load(Platform.Scenes.Scenes.ContentRoot, font, forRaylibText: interfaceShader is null);
+        return new(fonts, interfaceShader, smoothEdges);
+    }
 
     MeshSubmitter Meshes => meshes ??= new MeshSubmitter(LitShader.Load(), LitShader.TryLoadInstanced());
     PrimitiveMeshes Primitives => primitives ??= PrimitiveMeshes.Load();
@@ -148,14 +150,14 @@ public sealed class RaylibRenderer : IDisposable
             Background.Draw(width, height);
         // A frame after one with no world to smooth (the loading screen) is drawn straight to the window: a software
         // rasteriser's first read of a drawn texture costs tens of milliseconds, which the first frame need not pay.
-        EdgeSmoothing? filter = worldShown && backdrop ? Smoothing : null;
+        smoothingFrame = worldShown && backdrop && Smoothing is not null;
         tiles?.Clear(width, height);
-        smoothingFrame = filter is not null;
-        // The window keeps the backdrop where no shape is; the world texture gets it behind the shapes (EndWorld).
-        if (filter is not null)
+        // The window keeps the backdrop where no shape is; the world texture gets it too, for the filter to read.
+        if (smoothingFrame)
         {
-            filter.Begin(width, height);
-            Raylib.ClearBackground(Background.ShownBottom); // the world texture's depth, and its colour outside the tiles
+            smoothing!.Begin(width, height);
+            Raylib.ClearBackground(Color.Black); // the world texture's depth
+            Background.Draw(width, height);
         }
         opaque.Clear();
         transparent.Clear();
@@ -329,8 +331,6 @@ public sealed class RaylibRenderer : IDisposable
             return;
         inWorld = false;
         IReadOnlyList<ScreenRect>? edges = tiles is not null && !overInterface ? tiles.Runs() : null;
-        if (edges is not null && smoothingFrame)
-            Background.DrawUnder(edges, (int)FrameArea.Width, (int)FrameArea.Height, BackdropMargin);
         Camera3D raylibCamera = camera.ToRaylib();
         Rlgl.SetClipPlanes(camera.Near, camera.Far);
         MeshSubmitter? submitter = opaque.Count > 0 || transparent.Count > 0 || shadows.Mesh.TriangleCount > 0 ? Meshes : meshes;

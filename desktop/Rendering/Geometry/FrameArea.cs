@@ -37,19 +37,50 @@ public static class FrameArea
         return width > 0 && height > 0 ? new Vector2((float)Raylib.GetRenderWidth() / width, (float)Raylib.GetRenderHeight() / height) : Vector2.One;
     }
 
+    /// <summary>The area in the window's pixels, counted from the bottom-left as GL counts them.</summary>
+    public static (int X, int Y, int Width, int Height) Pixels()
+    {
+        Vector2 scale = PixelScale();
+        Vector2 area = Size;
+        int windowHeight = Raylib.GetRenderHeight();
+        return ((int)(origin.X * scale.X), (int)(windowHeight - (origin.Y + area.Y) * scale.Y), (int)(area.X * scale.X), (int)(area.Y * scale.Y));
+    }
+
     /// <summary>After BeginDrawing: the viewport on the area and a 2D projection of its own pixels.</summary>
     public static void Apply()
     {
         Rlgl.DrawRenderBatchActive();
         Vector2 scale = PixelScale();
         Vector2 area = Size;
-        int windowHeight = Raylib.GetRenderHeight();
-        // GL counts the viewport from the bottom-left.
-        Rlgl.Viewport((int)(origin.X * scale.X), (int)(windowHeight - (origin.Y + area.Y) * scale.Y), (int)(area.X * scale.X), (int)(area.Y * scale.Y));
+        (int x, int y, int width, int height) = Pixels();
+        Rlgl.Viewport(x, y, width, height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
         Rlgl.Ortho(0, area.X * scale.X, area.Y * scale.Y, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
+    }
+
+    /// <summary>
+    /// The whole area in one colour, as a clear of its pixels rather than a shape drawn over them (what Raylib's batch
+    /// holds is drawn first): no program runs for it, which a software rasteriser would compile at its first use.
+    /// </summary>
+    public static void Fill(Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Vector2 scale = PixelScale();
+        Vector2 area = Size;
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        int x = (int)(origin.X * scale.X), y = (int)(windowHeight - (origin.Y + area.Y) * scale.Y), width = (int)(area.X * scale.X), height = (int)(area.Y * scale.Y);
+        // A clear of part of the window goes through a program of the driver's own; one of the whole window does not.
+        bool whole = x <= 0 && y <= 0 && width >= windowWidth && height >= windowHeight;
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+        }
+        Raylib.ClearBackground(color);
+        if (!whole)
+            Rlgl.DisableScissorTest();
     }
 
     /// <summary>A 3D camera's projection for the area's proportions (Raylib's own takes the window's).</summary>

@@ -66,6 +66,7 @@ public sealed unsafe class FontAtlas : IDisposable
             return null;
         }
         CropToGlyphs(&image, recs, codepoints.Length);
+        image = CoverageOnly(image);
         // Mipmaps and trilinear filtering keep the text smooth when it is drawn far below the atlas size.
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(path, glyphs, recs, codepoints.Length, image);
@@ -89,11 +90,32 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.ImageCrop(image, new Rectangle(0, 0, image->Width, height));
     }
 
-    /// <summary>Uploads the atlas as a font (needs the window); the font then owns the glyphs, and this atlas is spent.</summary>
-    public Font Upload()
+    /// <summary>
+    /// The packer's grey-and-alpha image, whose grey is white throughout, as its alpha alone: half the bytes to mipmap, to
+    /// upload before the first frame and to keep. The interface's glyph program reads the coverage so.
+    /// </summary>
+    static Image CoverageOnly(Image grayAlpha)
+    {
+        int pixels = grayAlpha.Width * grayAlpha.Height;
+        byte* coverage = (byte*)Raylib.MemAlloc((uint)pixels);
+        byte* source = (byte*)grayAlpha.Data;
+        for (int i = 0; i < pixels; i++)
+            coverage[i] = source[2 * i + 1];
+        Raylib.UnloadImage(grayAlpha);
+        return new Image { Data = coverage, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// Uploads the atlas as a font (needs the window); the font then owns the glyphs, and this atlas is spent. Its texture
+    /// holds the glyphs' coverage alone, as the interface's glyph program reads it, or with <paramref name="asAlpha"/> white
+    /// with the coverage as alpha, as Raylib's own text drawing reads it (where that program is missing).
+    /// </summary>
+    public Font Upload(bool asAlpha = false)
     {
         if (glyphs == null)
             throw new InvalidOperationException("The font atlas was uploaded already.");
+        if (asAlpha)
+            image = WhiteWithAlpha(image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         var font = new Font
@@ -110,6 +132,27 @@ public sealed unsafe class FontAtlas : IDisposable
         glyphs = null;
         recs = null;
         return font;
+    }
+
+    /// <summary>Coverage (with its mipmaps) as white with that alpha, Raylib's own layout for a font atlas.</summary>
+    static Image WhiteWithAlpha(Image coverage)
+    {
+        int bytes = Raylib.GetPixelDataSize(coverage.Width, coverage.Height, coverage.Format);
+        for (int level = 1, w = coverage.Width, h = coverage.Height; level < coverage.Mipmaps; level++)
+        {
+            w = Math.Max(w / 2, 1);
+            h = Math.Max(h / 2, 1);
+            bytes += Raylib.GetPixelDataSize(w, h, coverage.Format);
+        }
+        byte* grayAlpha = (byte*)Raylib.MemAlloc((uint)(2 * bytes));
+        byte* source = (byte*)coverage.Data;
+        for (int i = 0; i < bytes; i++)
+        {
+            grayAlpha[2 * i] = 255;
+            grayAlpha[2 * i + 1] = source[i];
+        }
+        Raylib.UnloadImage(coverage);
+        return coverage with { Data = grayAlpha, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     public void Dispose()

@@ -34,9 +34,10 @@ public sealed class FontLibrary : IDisposable
     /// <summary>
     /// The font of the game whose content folder is <paramref name="contentRoot"/>: from an atlas built beforehand
     /// (<see cref="FontAtlas.Prepare"/>), or built here when none is given; Raylib's built-in font when no font file
-    /// can be found or read. Needs the window.
+    /// can be found or read. Needs the window. With <paramref name="forRaylibText"/> the atlas is laid out for Raylib's own
+    /// text drawing instead of the interface's glyph program (<see cref="FontAtlas.Upload"/>).
     /// </summary>
-    public static FontLibrary Load(string contentRoot, FontAtlas? prepared = null)
+    public static FontLibrary Load(string contentRoot, FontAtlas? prepared = null, bool forRaylibText = false)
     {
         string? path = prepared?.SourcePath ?? FontLocator.Find(contentRoot);
         if (path != FontLocator.Shipped(contentRoot))
@@ -49,7 +50,7 @@ public sealed class FontLibrary : IDisposable
         using FontAtlas? atlas = prepared ?? FontAtlas.Build(path);
         if (atlas is not null)
         {
-            Font font = atlas.Upload();
+            Font font = atlas.Upload(asAlpha: forRaylibText);
             if (font.Texture.Id != 0)
             {
                 Platform.Core.DebugLog.Write($"Rendering: font '{path}'.");

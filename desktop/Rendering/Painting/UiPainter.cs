@@ -66,6 +66,12 @@ public sealed class UiPainter
 
     static float ScreenHeight => FrameArea.Height;
 
+    /// <summary>
+    /// The whole game area in one opaque colour, under the veil as a piece would be, at once (<see cref="FrameArea.Fill"/>):
+    /// for a cover, the first thing the interface draws in a frame, so nothing waits in the batch under it.
+    /// </summary>
+    public void FillArea(Vector4 color) => FrameArea.Fill(ColorConvert.Veiled(ColorConvert.ToRaylib(color), Veil));
+
     public void DrawRectangle(ScreenRect rect, Vector4 color)
     {
         if (batch is not null)

@@ -83,7 +83,7 @@ public sealed class InterfaceShader : IDisposable
             float coverage = clamp(0.5 - (dot(local, size.xy) - size.z), 0.0, 1.0);
         #endif
         #ifdef GLYPH
-            vec4 color = tint * texture(texture0, local);
+            vec4 color = tint * vec4(1.0, 1.0, 1.0, texture(texture0, local).r);
         #else
             vec4 color = vec4(tint.rgb, tint.a * coverage);
         #endif

@@ -1,4 +1,6 @@
 using Hookline.Game.Flow;
+using Hookline.Game.Throwables;
+using Hookline.Platform.Core;
 using Hookline.Platform.Services;
 using Hookline.Platform.Tweening;
 using Hookline.Tests.Game.Levels;
@@ -46,12 +48,15 @@ public sealed class DesignedThrowTests
         var player = new LevelPlayer(1).Start();
         player.PlaySolution();
         Assert.True(player.ClickThrow());
-        int started = player.Controller._RopeMoveTime.Count;
+        player.Host.Step();
+        var characters = player.Ropes.SelectMany(r => r._Characters).Select(c => c.SceneObject.GetComponent<ThrowCharacter>()!).ToList();
+        int started = characters.Count(c => c._Target is not null);
+        Assert.InRange(started, 1, characters.Count - 1);
 
-        // Stopping the controller's routines stops every stream: no rope sends another character.
-        player.Controller.StopAllRoutines();
+        // With the controller gone, every stream ends: no rope sends another character.
+        SceneObject.Destroy(player.Controller.SceneObject);
         player.Host.RunFor(5f);
-        Assert.Equal(started, player.Controller._RopeMoveTime.Count);
+        Assert.Equal(started, characters.Count(c => c._Target is not null));
     }
 
     [Fact]

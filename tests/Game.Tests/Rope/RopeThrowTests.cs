@@ -53,8 +53,8 @@ public sealed class RopeThrowTests
 
         var path = Characters(rope)[0].waypoints;
         int start = lastInside + 1;
-        Assert.Equal(table.Length - start, path.Length);
-        for (int i = 0; i < path.Length; i++) Assert.Equal(table[start + i] + rope._ItemOffset, path[i]);
+        Assert.Equal(table.Length - start, path.Count);
+        for (int i = 0; i < path.Count; i++) Assert.Equal(table[start + i] + rope._ItemOffset, path[i]);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public sealed class RopeThrowTests
         for (int frame = 0; frame < 240 && left.Any(float.IsNaN); frame++)
         {
             for (int i = 0; i < characters.Count; i++)
-                if (float.IsNaN(left[i]) && characters[i].waypoints.Length > 0) left[i] = Clock.Time;
+                if (float.IsNaN(left[i]) && characters[i].waypoints.Count > 0) left[i] = Clock.Time;
             player.Host.Step();
         }
 
@@ -80,7 +80,11 @@ public sealed class RopeThrowTests
         Assert.True(interval > 4 * FrameTime, "the interval spans several frames");
         for (int i = 1; i < characters.Count; i++)
             Assert.InRange(left[i] - left[i - 1], interval - 1e-4f, interval + FrameTime + 1e-4f);
-        Assert.All(characters, c => Assert.Same(path, c.waypoints));
+        Assert.All(characters, c =>
+        {
+            Assert.Same(path.Array, c.waypoints.Array);
+            Assert.Equal((path.Offset, path.Count), (c.waypoints.Offset, c.waypoints.Count));
+        });
         Assert.All(characters, c => Assert.Same(rope.InteractableMultiplier, c._InteractableMultipliers));
     }
 

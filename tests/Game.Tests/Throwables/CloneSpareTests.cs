@@ -62,7 +62,7 @@ public sealed class CloneSpareTests
         Assert.True(second.IsWalking);
         Assert.False(second.IsRemoved);
         Assert.Equal([doubling], second.multipliersInteracted);
-        Assert.Equal(DoublingOnly[red.spawnAtIndex..], second.waypoints);
+        Assert.Equal(DoublingOnly[red.spawnAtIndex..], second.waypoints.ToArray());
         // It set off from the start of its own path this frame, not from where its last walk left it.
         Assert.InRange(Vector3.Distance(second.waypoints[0], second.Transform.Position), 0f, 0.25f);
         Assert.Null(second.Transform.Parent);

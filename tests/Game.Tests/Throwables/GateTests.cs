@@ -65,7 +65,7 @@ public sealed class GateTests
         foreach (var clone in new[] { first.Character, second.Character })
         {
             Assert.Equal("Red", clone._Color);
-            Assert.Equal(Path[3..], clone.waypoints);
+            Assert.Equal(Path[3..], clone.waypoints.ToArray());
             Assert.Equal([gate.Transform], clone.multipliersInteracted);
             Assert.NotSame(red.multipliersInteracted, clone.multipliersInteracted);
             Assert.Same(red._InteractableMultipliers, clone._InteractableMultipliers);
@@ -176,7 +176,7 @@ public sealed class GateTests
 
         Assert.Equal(0, red.spawnAtIndex);
         var clone = ThrowStage.Census[1].Character;
-        Assert.Equal(Path, clone.waypoints);
+        Assert.Equal(Path, clone.waypoints.ToArray());
         Assert.Equal("2/2", s.Bucket("Bucket")._RequireText!.Text);
         Assert.DoesNotContain(s.Host.Log, line => line.Contains("Exception", StringComparison.Ordinal));
     }

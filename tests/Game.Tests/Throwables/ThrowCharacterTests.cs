@@ -39,7 +39,8 @@ public sealed class ThrowCharacterTests
         Assert.Equal(measure / s.Controller._CharacterSpeed, red.timeToTween, 4);
         Assert.Equal(red.timeToTween, Assert.Single(s.Controller._RopeMoveTime));
         Assert.Equal(1, s.Controller._CharThrownCount);
-        Assert.Same(path, red.waypoints);
+        Assert.Same(path, red.waypoints.Array);
+        Assert.Equal((0, path.Length), (red.waypoints.Offset, red.waypoints.Count));
         Assert.Equal(path[0], red.Transform.Position);
     }
 
