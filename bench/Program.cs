@@ -61,20 +61,25 @@ public static class Program
     /// <summary>
     /// Two jobs alike but for the engine they are built against: the project's EngineRoot property points the
     /// "before" build at the other checkout and keeps its intermediate files apart (EngineBuild); that job reads the
-    /// other checkout's content too, as its game knows only its own scene data.
+    /// other checkout's content too, as its game knows only its own scene data. Neither build compiles the engine
+    /// ahead (the desktop's Release build does, and its images land beside the benchmark): code compiled ahead is not
+    /// tuned as the JIT's is, and a benchmark whose few long calls never get it recompiled would measure that instead
+    /// of the engine.
     /// </summary>
     static IConfig BeforeAfterConfig(string beforeRoot, bool onBeforeContent)
     {
+        var notAhead = new MsBuildArgument("/p:CompileAhead=false");
         var shape = Job.Default.WithLaunchCount(1).WithWarmupCount(4).WithIterationCount(12);
         var beforeContent = new EnvironmentVariable(BenchEngine.ContentVariable, Path.Combine(beforeRoot, "content"));
         var beforeJob = shape.WithArguments([
                 new MsBuildArgument($"/p:EngineRoot={beforeRoot}"),
                 new MsBuildArgument("/p:EngineBuild=before"),
+                notAhead,
             ])
             .WithEnvironmentVariables(beforeContent)
             .WithId("before");
-        var afterJob = shape.WithId("after");
+        var afterJob = shape.WithArguments([notAhead]).WithId("after");
         var config = DefaultConfig.Instance.AddJob(beforeJob).AddJob(afterJob).WithOptions(ConfigOptions.JoinSummary);
-        return onBeforeContent ? config.AddJob(shape.WithEnvironmentVariables(beforeContent).WithId("after-old-content")) : config;
+        return onBeforeContent ? config.AddJob(shape.WithArguments([notAhead]).WithEnvironmentVariables(beforeContent).WithId("after-old-content")) : config;
     }
 }

@@ -18,14 +18,24 @@ public sealed class RunLog : IDisposable
     const string Extension = ".log";
 
     readonly StreamWriter? writer;
-    readonly Queue<string> recent = new();
     readonly Lock gate = new();
+
+    // The last lines, a ring of character buffers kept for reuse: a line written in play (a throw's end) makes nothing
+    // on the heap unless it is longer than any its slot held before.
+    readonly char[]?[] recent = new char[]?[RememberedLines];
+    readonly int[] recentLengths = new int[RememberedLines];
+    int recentCount;
+    int nextRecent;
 
     RunLog(string? path, StreamWriter? writer)
     {
         Path = path;
         this.writer = writer;
+        for (int i = 0; i < RememberedLines; i++) recent[i] = new char[LineRoom];
     }
+
+    /// <summary>Characters each remembered line has room for from the start; a longer line makes its slot larger.</summary>
+    const int LineRoom = 160;
 
     /// <summary>The log file, or null when none could be opened.</summary>
     public string? Path { get; }
@@ -57,12 +67,9 @@ public sealed class RunLog : IDisposable
     /// <summary>Writes one line, stamped with the time of day.</summary>
     public void Write(string text)
     {
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:HH:mm:ss.fff} {text}");
         lock (gate)
         {
-            recent.Enqueue(line);
-            if (recent.Count > RememberedLines)
-                recent.Dequeue();
+            var line = Remember(text);
             try
             {
                 writer?.WriteLine(line);
@@ -79,7 +86,33 @@ public sealed class RunLog : IDisposable
     public IReadOnlyList<string> RecentLines()
     {
         lock (gate)
-            return recent.ToArray();
+        {
+            var lines = new string[recentCount];
+            for (int i = 0; i < recentCount; i++)
+            {
+                int slot = (nextRecent - recentCount + i + RememberedLines) % RememberedLines;
+                lines[i] = new string(recent[slot]!, 0, recentLengths[slot]);
+            }
+            return lines;
+        }
+    }
+
+    /// <summary>"HH:mm:ss.fff text" in the next slot of the ring, which it takes over from the oldest line.</summary>
+    ReadOnlySpan<char> Remember(string text)
+    {
+        const int StampLength = 13; // "HH:mm:ss.fff "
+        int slot = nextRecent;
+        int length = StampLength + text.Length;
+        var buffer = recent[slot];
+        if (buffer is null || buffer.Length < length) recent[slot] = buffer = new char[Math.Max(length, 2 * (buffer?.Length ?? LineRoom))];
+        DateTime.Now.TryFormat(buffer, out int written, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+        buffer[written++] = ' ';
+        text.CopyTo(0, buffer, written, text.Length);
+        length = written + text.Length;
+        recentLengths[slot] = length;
+        nextRecent = (slot + 1) % RememberedLines;
+        recentCount = Math.Min(recentCount + 1, RememberedLines);
+        return buffer.AsSpan(0, length);
     }
 
     /// <summary>Keeps the newest <see cref="KeptRuns"/> logs (names sort by their start time), <paramref name="keep"/> among them.</summary>

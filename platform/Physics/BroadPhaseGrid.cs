@@ -353,7 +353,7 @@ internal sealed class BroadPhaseGrid
             while (bucketCount < entries) bucketCount <<= 1;
             hashShift = 64 - BitOperations.Log2((uint)bucketCount);
         }
-        EnsureEntryCapacity(entries);
+        EnsureEntryCapacity(entries, bucketCount);
 
         Array.Clear(bucketStart, 0, bucketCount + 1);
         layered = AnyKeepsOwnLayerApart(layerBits, meetMasks);
@@ -474,10 +474,25 @@ internal sealed class BroadPhaseGrid
         float size = cellSizePerTypicalItem;
         if (tests > (long)CrowdedTestsPerResult * results) size = MathF.Max(FinestCellSizePerTypicalItem, size / 2);
         else if (tests * TestsSavedByFinerCells < results) size = MathF.Min(CellSizePerTypicalItem, size * 2);
+        // Room is made already when the crowd is a quarter of the way there, so that it need not be made in the step
+        // that packs it.
+        if (cellSizePerTypicalItem > FinestCellSizePerTypicalItem && tests > (long)CrowdedTestsPerResult / 4 * results)
+            MakeRoomForFinerCells();
         cellSizePerTypicalItem = size;
         // An item covers as many more cells as they are finer along each axis; the limit on oversized items stays.
         float finer = CellSizePerTypicalItem / size;
         maxCellsPerItem = (int)(MaxCellsPerItem * finer * finer * finer);
+    }
+
+    /// <summary>
+    /// Room for finer cells, made before a search lays them: along each axis of more than one cell, twice the cells
+    /// and up to half again the entries.
+    /// </summary>
+    void MakeRoomForFinerCells()
+    {
+        int axes = 3 - SingleCellAxes;
+        int entries = entryCount << Math.Max(0, axes - 1);
+        EnsureEntryCapacity(entries, dense ? bucketCount << axes : (int)BitOperations.RoundUpToPowerOf2((uint)entries));
     }
 
     /// <summary>Bounds intersect, all six comparisons made (no early way out to mispredict).</summary>
@@ -509,14 +524,15 @@ internal sealed class BroadPhaseGrid
         stamps = new int[capacity];
     }
 
-    void EnsureEntryCapacity(int entries)
+    void EnsureEntryCapacity(int entries, int buckets)
     {
-        if (bucketStart.Length < bucketCount + 1) bucketStart = new int[BufferRoom.For(bucketCount + 1, bucketStart.Length)];
+        if (bucketStart.Length < buckets + 1) bucketStart = new int[BufferRoom.For(buckets + 1, bucketStart.Length)];
         if (sortedEntry.Length >= entries) return;
         int capacity = BufferRoom.For(entries, sortedEntry.Length);
-        sortedKey = new long[capacity];
-        sortedEntry = new EntryItem[capacity];
-        layerRunEnd = new int[capacity];
+        // Kept: the cell order of the last search is read until the next one.
+        Array.Resize(ref sortedKey, capacity);
+        Array.Resize(ref sortedEntry, capacity);
+        Array.Resize(ref layerRunEnd, capacity);
     }
 
     static int Cell(float scaled) => (int)Math.Clamp(scaled, 0f, MaxCellCoordinate);

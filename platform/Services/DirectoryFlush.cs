@@ -16,8 +16,14 @@ internal static class DirectoryFlush
     /// <summary>Best effort: a file system that cannot flush a directory (some network and FUSE mounts) is left as it is.</summary>
     public static void Flush(string directory)
     {
+        if (OperatingSystem.IsLinux()) Flush(LinuxFile.PathBytes(directory));
+    }
+
+    /// <summary>As <see cref="Flush(string)"/>, the path given as UTF-8 with a closing zero (<see cref="LinuxFile.PathBytes"/>), made once by a caller that flushes often.</summary>
+    public static void Flush(byte[] directory)
+    {
         if (!OperatingSystem.IsLinux()) return;
-        int descriptor = Open(directory, OpenReadOnly | OpenCloseOnExec);
+        int descriptor = Open(ref directory[0], OpenReadOnly | OpenCloseOnExec);
         if (descriptor < 0) return;
         try
         {
@@ -31,7 +37,7 @@ internal static class DirectoryFlush
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    static extern int Open(ref byte path, int flags);
 
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]

@@ -152,10 +152,9 @@ public sealed class FileKeyValueStore : IKeyValueStore
         var bytes = KeyValueFileFormat.Write(values, sortedKeys, content, ref writer);
         try
         {
-            if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
-            WriteDurably(temporaryPath, bytes);
+            WriteDurably(bytes);
             File.Move(temporaryPath, Path, overwrite: true);
-            DirectoryFlush.Flush(directory);
+            DirectoryFlush.Flush(directoryBytes ??= LinuxFile.PathBytes(directory));
             lastSaveFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -168,12 +167,29 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    static void WriteDurably(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>The temporary file written and flushed; a directory gone since the last save is made again first.</summary>
+    void WriteDurably(ReadOnlySpan<byte> bytes)
     {
-        using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        if (OperatingSystem.IsLinux())
+        {
+            int error = LinuxFile.WriteAndFlush(temporaryPathBytes ??= LinuxFile.PathBytes(temporaryPath), bytes);
+            if (error == NoSuchEntry && !Directory.Exists(directory))
+            {
+                Directory.CreateDirectory(directory);
+                error = LinuxFile.WriteAndFlush(temporaryPathBytes, bytes);
+            }
+            if (error != 0) throw new IOException($"{temporaryPath}: {new System.ComponentModel.Win32Exception(error).Message}");
+            return;
+        }
+        if (!Directory.Exists(directory)) Directory.CreateDirectory(directory);
+        using var handle = File.OpenHandle(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
         RandomAccess.Write(handle, bytes, 0);
         RandomAccess.FlushToDisk(handle);
     }
+
+    const int NoSuchEntry = 2; // ENOENT
+    byte[]? temporaryPathBytes;
+    byte[]? directoryBytes;
 
     static void DeleteQuietly(string path)
     {

@@ -91,7 +91,8 @@ internal static class KeyValueFileFormat
         if (writer is null) writer = new Utf8JsonWriter(buffer, WriterOptions);
         else writer.Reset(buffer);
         writer.WriteStartObject();
-        foreach (string key in sortedKeys) writer.WriteNumber(key, values[key]);
+        // By index: an enumerator through the interface would be allocated at every save.
+        for (int i = 0; i < sortedKeys.Count; i++) writer.WriteNumber(sortedKeys[i], values[sortedKeys[i]]);
         writer.WriteEndObject();
         writer.Flush();
         buffer.Write("\n"u8);

@@ -71,6 +71,7 @@ public sealed class RunnerObserver : IHostObserver
     long allocatedAtHalf;
     int halfway;
     long allocatedAtEnd;
+    long allocatedByRunner;
 
     /// <summary>Frames per second from the frame <see cref="RunnerOptions.MeasureFrom"/> on (after the first, which carries the start-up, by default).</summary>
     public double FramesPerSecond => FramesRun > options.MeasureFrom && steady.Elapsed.TotalSeconds > 0
@@ -184,6 +185,8 @@ public sealed class RunnerObserver : IHostObserver
     {
         if (frame != options.Frames - 1)
             return;
+        // What the runner reads and saves of the last frame is its own work, not the game's: kept out of the bytes a frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
         ScreenSize = renderer.ScreenSize;
         WorldDraws = renderer.WorldDraws;
         InterfaceDraws = renderer.InterfaceDraws;
@@ -195,6 +198,7 @@ public sealed class RunnerObserver : IHostObserver
             if (!ScreenshotSaved)
                 Console.Error.WriteLine($"runner: could not write {path}");
         }
+        allocatedByRunner = GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public bool FrameEnded(DesktopHost host, int frame)
@@ -229,7 +233,7 @@ public sealed class RunnerObserver : IHostObserver
         if (FramesRun < options.Frames)
             return true;
         steady.Stop();
-        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread() - allocatedByRunner;
         return false;
     }
 

@@ -120,6 +120,11 @@ public sealed class KeyValueStoreTests : ServiceTestBase
         reloaded.SetInt("Level", 3);
         Assert.Equal(3, new FileKeyValueStore(path).GetInt("Level"));
         Assert.False(File.Exists(path + ".tmp"));
+
+        // The folder taken away while the game runs: the next save makes it again.
+        Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        reloaded.SetInt("Level", 4);
+        Assert.Equal(4, new FileKeyValueStore(path).GetInt("Level"));
         Assert.Empty(Log);
     }
 
