@@ -1,11 +1,9 @@
-using System.Runtime.InteropServices;
-
 namespace Hookline.Platform.Services;
 
 /// <summary>
 /// Flushes a directory's entries to disk. A rename is a change to the directory, not to the file: until the
 /// directory itself is flushed, a power loss can bring back the old name. .NET cannot open a directory as a
-/// stream, so on Linux this calls open(2) and fsync(2) directly; elsewhere it does nothing.
+/// stream, so on Linux this calls open(2) and fsync(2) directly (<see cref="LinuxFile"/>); elsewhere it does nothing.
 /// </summary>
 internal static class DirectoryFlush
 {
@@ -23,27 +21,15 @@ internal static class DirectoryFlush
     public static void Flush(byte[] directory)
     {
         if (!OperatingSystem.IsLinux()) return;
-        int descriptor = Open(ref directory[0], OpenReadOnly | OpenCloseOnExec);
+        int descriptor = LinuxFile.Open(ref directory[0], OpenReadOnly | OpenCloseOnExec, 0);
         if (descriptor < 0) return;
         try
         {
-            _ = Fsync(descriptor);
+            _ = LinuxFile.Fsync(descriptor);
         }
         finally
         {
-            _ = Close(descriptor);
+            _ = LinuxFile.Close(descriptor);
         }
     }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    static extern int Open(ref byte path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    static extern int Fsync(int descriptor);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    [DefaultDllImportSearchPaths(DllImportSearchPath.SafeDirectories)]
-    static extern int Close(int descriptor);
 }
