@@ -18,10 +18,14 @@ public sealed class LevelPlayTests
     public static readonly int[] Seeds = [12345, 271828];
 
     /// <summary>Every level at every frame rate with each seed.</summary>
-    public static TheoryData<int, int, int> LevelsAtFrameRates()
+    public static TheoryData<int, int, int> LevelsAtFrameRates() =>
+        AtFrameRates(Enumerable.Range(1, LevelCatalog.LevelFiles.Count));
+
+    /// <summary>Each of <paramref name="levels"/> at every frame rate with each seed.</summary>
+    static TheoryData<int, int, int> AtFrameRates(IEnumerable<int> levels)
     {
         var data = new TheoryData<int, int, int>();
-        for (int level = 1; level <= LevelCatalog.LevelFiles.Count; level++)
+        foreach (int level in levels)
             foreach (int fps in FrameRates)
                 foreach (int seed in Seeds)
                     data.Add(level, fps, seed);
@@ -56,15 +60,7 @@ public sealed class LevelPlayTests
     /// frame rate with each seed. A fast drag used to leave the rope trailing behind its end, snagged on what the route
     /// goes round, so it did not reach its latch or missed its gate.
     /// </summary>
-    public static TheoryData<int, int, int> RoutesAtFrameRates()
-    {
-        var data = new TheoryData<int, int, int>();
-        foreach (int level in new[] { 4, 8, 11, 16, 21, 31 })
-            foreach (int fps in FrameRates)
-                foreach (int seed in Seeds)
-                    data.Add(level, fps, seed);
-        return data;
-    }
+    public static TheoryData<int, int, int> RoutesAtFrameRates() => AtFrameRates([4, 8, 11, 16, 21, 31]);
 
     [Theory]
     [MemberData(nameof(RoutesAtFrameRates))]
